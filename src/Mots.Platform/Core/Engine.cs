@@ -1,0 +1,181 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using SkiaSharp;
+
+namespace Mots.Platform;
+
+/// <summary>Everything a host hands to the engine: clock, store, content, audio, device and services.</summary>
+public sealed class EngineServices
+{
+    public required IClock Clock { get; init; }
+    public required IPreferences Preferences { get; init; }
+    public required AssetLoader Assets { get; init; }
+    public required IAudioBackend Audio { get; init; }
+    public required IDevice Device { get; init; }
+    public required IAnalytics Analytics { get; init; }
+    public required IReviewService Review { get; init; }
+    public required INotifications Notifications { get; init; }
+}
+
+/// <summary>
+/// The player: owns the element tree, runs the creation, start and per-frame hooks,
+/// advances routines once per frame and routes input to buttons and scroll views.
+/// </summary>
+public sealed class Engine
+{
+    public const float CanvasWidth = 720, CanvasHeight = 1280;
+
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Routine> _routines = new();
+    private readonly Dictionary<Routine, int> _startedFrame = new();
+    private readonly ConcurrentQueue<Action> _mainLoop = new();
+    private bool _booted;
+
+    public Engine(EngineServices services)
+    {
+        Services = services;
+        Root = new Element("Root") { AnchorMin = new(0, 0), AnchorMax = new(1, 1), SizeDelta = new(0, 0) };
+        Root.Engine = this;
+        Input = new InputRouter(this);
+    }
+
+    public EngineServices Services { get; }
+    public Element Root { get; }
+    public IClock Clock => Services.Clock;
+    public IPreferences Preferences => Services.Preferences;
+    public AssetLoader Assets => Services.Assets;
+    public IAudioBackend Audio => Services.Audio;
+    public IDevice Device => Services.Device;
+    public InputRouter Input { get; }
+    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>The language whose regional faces Han characters use, unless a label says otherwise.</summary>
+    public string TextLanguage { get; set; } = "en";
+    public List<Exception> Errors { get; } = new();
+    public event Action<Exception>? Error;
+    /// <summary>Keys pressed, in the order they arrived; components read them in their Update.</summary>
+    public event Action<string>? KeyPressed;
+    /// <summary>True while something changes from frame to frame (routines waiting on time, scrolling, playing audio).</summary>
+    public bool NeedsFrames => _routines.Count > 0 || _mainLoop.Count > 0 || Assets.PendingCount > 0 || _pendingStart.Count > 0 || AnimationRequested;
+    /// <summary>Set by anything that animates; cleared at the start of every frame.</summary>
+    public bool AnimationRequested { get; set; }
+    public int RoutineCount => _routines.Count;
+
+    internal void Register(Component c)
+    {
+        if (_components.Contains(c)) return;
+        _components.Add(c);
+        if (_booted)
+        {
+            c.Awoken = true;
+            c.Awake();
+            _pendingStart.Add(c);
+        }
+    }
+
+    /// <summary>Runs every creation hook, then every start hook, in registration order.</summary>
+    public void Boot()
+    {
+        if (_booted) return;
+        _booted = true;
+        foreach (var c in _components.ToArray())
+        {
+            if (c.Awoken || c.Destroyed) continue;
+            c.Awoken = true;
+            Guard(c.Awake);
+        }
+        foreach (var c in _components.ToArray())
+        {
+            if (c.Started || c.Destroyed) continue;
+            c.Started = true;
+            Guard(c.Start);
+        }
+        _components.RemoveAll(c => c.Destroyed);
+    }
+
+    /// <summary>Starts a routine: it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator body, Component? owner = null)
+    {
+        var r = new Routine(body, owner);
+        _startedFrame[r] = Clock.FrameCount;
+        if (r.Step(this, firstStep: true)) _routines.Add(r);
+        else _startedFrame.Remove(r);
+        return r;
+    }
+
+    /// <summary>Queues work for the frame loop; safe from any thread.</summary>
+    public void Post(Action action) => _mainLoop.Enqueue(action);
+
+    /// <summary>One frame: clock, finished loads, posted work, start and update hooks, routines, layout.</summary>
+    public void Frame()
+    {
+        AnimationRequested = false;
+        Clock.BeginFrame();
+        Assets.Pump();
+        while (_mainLoop.TryDequeue(out var a)) Guard(a);
+        foreach (var c in _pendingStart.ToArray())
+        {
+            if (c.Started || c.Destroyed) continue;
+            c.Started = true;
+            Guard(c.Start);
+        }
+        _pendingStart.Clear();
+        foreach (var c in _components.ToArray())
+            if (!c.Destroyed && c.Element.ActiveInHierarchy) Guard(c.Update);
+        int frame = Clock.FrameCount;
+        foreach (var r in _routines.ToArray())
+        {
+            // A routine started during this frame has already taken its first step.
+            if (_startedFrame.TryGetValue(r, out int f) && f == frame) continue;
+            _startedFrame.Remove(r);
+            if (!r.Step(this, firstStep: false)) _routines.Remove(r);
+        }
+        _routines.RemoveAll(r => r.Finished);
+        Layout();
+    }
+
+    public void Layout() => LayoutPass.Run(Root);
+
+    public void PressKey(string key)
+    {
+        Guard(() =>
+        {
+            KeyPressed?.Invoke(key);
+            Input.Shortcut(key);
+        });
+    }
+
+    internal void Guard(Action a)
+    {
+        try { a(); }
+        catch (Exception ex) { ReportError(ex); }
+    }
+
+    internal void ReportError(Exception ex)
+    {
+        Errors.Add(ex);
+        Error?.Invoke(ex);
+    }
+
+    public Element? Find(string name, bool activeOnly = false) => Root.Find(name, activeOnly);
+}
+
+internal static class LayoutPass
+{
+    public static void Run(Element e)
+    {
+        if (!e.ActiveSelf) return;
+        var group = e.GetComponent<LayoutGroup>();
+        if (group is { Enabled: true })
+        {
+            if (e.GetComponent<SizeFitter>() is { Enabled: true })
+            {
+                var s = e.Size;
+                e.Size = new SKSize(s.Width, group.PreferredHeight(e));
+            }
+            group.Arrange(e);
+        }
+        foreach (var c in e.Children) Run(c);
+        if (e.GetComponent<ScrollView>() is { } scroll) scroll.ScrollTo(scroll.ScrollY);
+    }
+}

@@ -1,0 +1,150 @@
+using SkiaSharp;
+
+namespace Mots.Platform;
+
+/// <summary>
+/// Pointer and keyboard input in canvas units. A press picks the button under the pointer;
+/// the release clicks it when it lands on the same button. Dragging inside a scroll view scrolls it
+/// and cancels the press.
+/// </summary>
+public sealed class InputRouter(Engine engine)
+{
+    private const float DragThreshold = 10f;
+    private Button? _pressed;
+    private ScrollView? _scroll;
+    private SKPoint _downAt, _last;
+    private double _lastTime;
+    private float _velocity;
+    private bool _dragging;
+
+    public SKPoint Pointer { get; private set; }
+    public Button? Hovered { get; private set; }
+
+    /// <summary>The topmost shown element that takes the pointer at p, or null.</summary>
+    public Element? HitTest(SKPoint p) => Hit(engine.Root, p, true);
+
+    private static Element? Hit(Element e, SKPoint p, bool inside)
+    {
+        if (!e.ActiveSelf || e.GetComponent<Panel>() is { Enabled: false }) return null;
+        var rect = e.Rect;
+        bool clips = e.GetComponent<ScrollView>() != null;
+        if (clips && !rect.Contains(p)) return null;
+        for (int i = e.ChildCount - 1; i >= 0; i--)
+            if (Hit(e.GetChild(i), p, inside) is { } h) return h;
+        if (e.GetComponent<Graphic>() is { RaycastTarget: true } g && IsVisible(g) && rect.Contains(p)) return e;
+        return null;
+    }
+
+    private static bool IsVisible(Graphic g) => g is not Text;
+
+    public static Button? ButtonOf(Element? e)
+    {
+        for (; e != null; e = e.Parent)
+            if (e.GetComponent<Button>() is { } b) return b;
+        return null;
+    }
+
+    private static ScrollView? ScrollOf(Element? e)
+    {
+        for (; e != null; e = e.Parent)
+            if (e.GetComponent<ScrollView>() is { } s) return s;
+        return null;
+    }
+
+    public void Move(SKPoint p)
+    {
+        Pointer = p;
+        if (_scroll != null && (_dragging || SKPoint.Distance(p, _downAt) > DragThreshold))
+        {
+            if (!_dragging) { _dragging = true; if (_pressed != null) _pressed.Pressed = false; _pressed = null; }
+            float dy = _last.Y - p.Y;
+            _scroll.ScrollBy(dy);
+            double now = engine.Clock.RealTime, dt = Math.Max(1e-3, now - _lastTime);
+            _velocity = (float)(dy / dt) * 0.6f + _velocity * 0.4f;
+            _lastTime = now;
+            engine.AnimationRequested = true;
+        }
+        _last = p;
+        var hovered = ButtonOf(HitTest(p));
+        if (hovered != Hovered)
+        {
+            if (Hovered != null) Hovered.Hovered = false;
+            Hovered = hovered;
+            if (hovered != null) hovered.Hovered = true;
+            engine.AnimationRequested = true;
+        }
+    }
+
+    public void Down(SKPoint p)
+    {
+        Pointer = _downAt = _last = p;
+        _lastTime = engine.Clock.RealTime;
+        _velocity = 0;
+        _dragging = false;
+        var hit = HitTest(p);
+        _pressed = ButtonOf(hit);
+        if (_pressed is { Interactable: false }) _pressed = null;
+        if (_pressed != null) _pressed.Pressed = true;
+        _scroll = ScrollOf(hit);
+        _scroll?.StopFling();
+        engine.AnimationRequested = true;
+    }
+
+    public void Up(SKPoint p)
+    {
+        Pointer = p;
+        var pressed = _pressed;
+        _pressed = null;
+        if (pressed != null) pressed.Pressed = false;
+        if (_dragging && _scroll != null) _scroll.Fling(_velocity);
+        _scroll = null;
+        engine.AnimationRequested = true;
+        if (_dragging || pressed == null) { _dragging = false; return; }
+        var target = ButtonOf(HitTest(p));
+        if (target == pressed && target.Interactable && target.Element.Shown)
+            engine.Guard(target.OnClick.Invoke);
+    }
+
+    public void Wheel(SKPoint p, float notches)
+    {
+        var scroll = ScrollOf(HitTest(p)) ?? ScrollUnder(engine.Root, p);
+        scroll?.ScrollBy(-notches * 80f);
+        engine.AnimationRequested = true;
+    }
+
+    private static ScrollView? ScrollUnder(Element e, SKPoint p)
+    {
+        if (!e.Shown) return null;
+        for (int i = e.ChildCount - 1; i >= 0; i--)
+            if (ScrollUnder(e.GetChild(i), p) is { } s) return s;
+        return e.GetComponent<ScrollView>() is { } sv && e.Rect.Contains(p) ? sv : null;
+    }
+
+    /// <summary>Clicks the topmost shown, interactable button whose shortcut is the key.</summary>
+    internal bool Shortcut(string key)
+    {
+        var b = FindShortcut(engine.Root, key);
+        if (b == null) return false;
+        b.OnClick.Invoke();
+        return true;
+    }
+
+    private static Button? FindShortcut(Element e, string key)
+    {
+        if (!e.ActiveSelf || e.GetComponent<Panel>() is { Enabled: false }) return null;
+        for (int i = e.ChildCount - 1; i >= 0; i--)
+            if (FindShortcut(e.GetChild(i), key) is { } b) return b;
+        return e.GetComponent<Button>() is { Interactable: true } own && string.Equals(own.Shortcut, key, StringComparison.OrdinalIgnoreCase) ? own : null;
+    }
+
+    /// <summary>Clicks an element the way the mouse does: press and release at its centre.</summary>
+    public bool ClickElement(Element e)
+    {
+        var r = e.Rect;
+        var c = new SKPoint(r.MidX, r.MidY);
+        var hit = ButtonOf(HitTest(c));
+        Down(c);
+        Up(c);
+        return hit != null && hit == ButtonOf(e);
+    }
+}

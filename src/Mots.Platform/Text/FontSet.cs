@@ -1,0 +1,115 @@
+using SkiaSharp;
+using HB = HarfBuzzSharp;
+
+namespace Mots.Platform;
+
+/// <summary>One font face: the Skia typeface that draws it and the HarfBuzz font that shapes it.</summary>
+public sealed class FontFace : IDisposable
+{
+    private readonly HB.Blob _blob;
+    private readonly HB.Face _face;
+    private readonly Dictionary<int, bool> _has = new();
+
+    public FontFace(string path, bool bold, int index = 0)
+    {
+        Path = path;
+        Bold = bold;
+        Typeface = SKTypeface.FromFile(path, index) ?? throw new IOException($"cannot read font {path}");
+        _blob = HB.Blob.FromFile(path);
+        _face = new HB.Face(_blob, index);
+        Shaper = new HB.Font(_face);
+        Shaper.SetFunctionsOpenType();
+        UnitsPerEm = _face.UnitsPerEm;
+        Shaper.SetScale(UnitsPerEm, UnitsPerEm);
+    }
+
+    public string Path { get; }
+    public bool Bold { get; }
+    public SKTypeface Typeface { get; }
+    public HB.Font Shaper { get; }
+    public int UnitsPerEm { get; }
+
+    public bool Has(int codepoint)
+    {
+        if (!_has.TryGetValue(codepoint, out bool has))
+            _has[codepoint] = has = Shaper.TryGetGlyph((uint)codepoint, out uint g) && g != 0;
+        return has;
+    }
+
+    public void Dispose()
+    {
+        Shaper.Dispose();
+        _face.Dispose();
+        _blob.Dispose();
+        Typeface.Dispose();
+    }
+}
+
+/// <summary>
+/// The bundled fonts and the per-character fallback between them. European scripts come first,
+/// then one face per script, then the Han faces in the order that suits the text's language.
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    private static readonly string[] Scripts =
+    {
+        "NotoSans", "NotoSansArabic", "NotoSansHebrew", "NotoSansThai", "NotoSansLao", "NotoSansKhmer", "NotoSansMyanmar",
+        "NotoSansGeorgian", "NotoSansArmenian", "NotoSansDevanagari", "NotoSansGurmukhi", "NotoSansTamil", "NotoSansTelugu", "NotoSansMalayalam",
+    };
+
+    private readonly List<FontFace> _regular = new(), _bold = new();
+    private readonly Dictionary<string, FontFace> _cjk = new();
+    private readonly Dictionary<(string, bool), FontFace[]> _chains = new();
+
+    public FontSet(string folder)
+    {
+        foreach (var s in Scripts)
+        {
+            if (Load(folder, $"{s}-Regular.ttf", false) is { } r) _regular.Add(r);
+            if (Load(folder, $"{s}-Bold.ttf", true) is { } b) _bold.Add(b);
+        }
+        foreach (var region in new[] { "SC", "TC", "JP", "KR" })
+            if (Load(folder, $"NotoSansCJK{region}-Regular.otf", false) is { } f) _cjk[region] = f;
+        if (_regular.Count == 0) throw new IOException($"no fonts found in {folder}");
+    }
+
+    private static FontFace? Load(string folder, string file, bool bold)
+    {
+        string p = System.IO.Path.Combine(folder, file);
+        return File.Exists(p) ? new FontFace(p, bold) : null;
+    }
+
+    public static string HanRegion(string? language) => language switch
+    {
+        "ja" => "JP",
+        "ko" => "KR",
+        "zh_TW" or "zh-Hant" or "zh_HK" => "TC",
+        _ => "SC",
+    };
+
+    /// <summary>The fallback chain: the faces tried in order for each character.</summary>
+    public FontFace[] Chain(string? language, bool bold)
+    {
+        string region = HanRegion(language);
+        if (_chains.TryGetValue((region, bold), out var chain)) return chain;
+        var list = new List<FontFace>();
+        if (bold) list.AddRange(_bold);
+        list.AddRange(_regular);
+        foreach (var r in new[] { region, "SC", "TC", "JP", "KR" }.Distinct())
+            if (_cjk.TryGetValue(r, out var f)) list.Add(f);
+        return _chains[(region, bold)] = list.ToArray();
+    }
+
+    /// <summary>The face that draws the character, or null when none of the fonts has it.</summary>
+    public FontFace? FaceFor(int codepoint, FontFace[] chain)
+    {
+        foreach (var f in chain)
+            if (f.Has(codepoint)) return f;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _regular.Concat(_bold).Concat(_cjk.Values)) f.Dispose();
+    }
+}
