@@ -1,0 +1,29 @@
+using SkiaSharp;
+
+namespace Mots.Platform;
+
+internal static class PngDecoder
+{
+    private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    public static Texture Decode(string name, byte[] png)
+    {
+        if (png is null || !png.AsSpan().StartsWith(Signature))
+            throw new InvalidDataException($"{name}: not a PNG file");
+
+        using var data = SKData.CreateCopy(png);
+        using var codec = SKCodec.Create(data) ?? throw new InvalidDataException($"{name}: unreadable PNG");
+        if (codec.EncodedFormat != SKEncodedImageFormat.Png)
+            throw new InvalidDataException($"{name}: not a PNG file");
+
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        var result = codec.GetPixels(info, bitmap.GetPixels());
+        if (result != SKCodecResult.Success)
+            throw new InvalidDataException($"{name}: PNG decoding stopped: {result}");
+
+        using var pixels = bitmap.PeekPixels();
+        var image = SKImage.FromPixelCopy(pixels) ?? throw new InvalidDataException($"{name}: could not copy pixels");
+        return new Texture(name, image);
+    }
+}

@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Mots.Platform;
+
+/// <summary>Moves a damaged SQLite file and its journal files out of the way, never deleting them.</summary>
+internal static class DamagedFile
+{
+    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+
+    public static string SetAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{path}.damaged-{stamp}-{n}";
+
+        if (Directory.Exists(path))
+            Directory.Move(path, aside);
+        else
+            File.Move(path, aside);
+        foreach (var suffix in Companions)
+        {
+            if (File.Exists(path + suffix))
+                File.Move(path + suffix, aside + suffix);
+        }
+        return aside;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Mots.Platform;
+
+/// <summary>
+/// Persistent key/value store with typed int, float and string values. Keys are compared ordinally.
+/// Writes are visible to reads at once; <see cref="Save"/> makes them durable.
+/// A value read with another type than it was stored with reads as the default.
+/// </summary>
+public interface IPreferences
+{
+    bool HasKey(string key);
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    void DeleteAll();
+    void Save();
+}

@@ -1,0 +1,149 @@
+namespace Mots.Platform.Tests.Storage;
+
+public sealed class SqlitePreferencesTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    private string DbPath => _temp.File("data/mots/prefs.db");
+
+    [Fact]
+    public void Saved_values_of_every_type_survive_reopening_in_a_new_folder()
+    {
+        using (var p = SqlitePreferences.Open(DbPath))
+        {
+            Assert.Null(p.SetAsidePath);
+            p.SetInt("SCorrect", int.MinValue);
+            p.SetFloat("Topic1", float.NaN);
+            p.SetFloat("Topic2", -0f);
+            p.SetString("DateInitialized", "5/1/2024 12:00:00 PM – é 漢字");
+            p.Save();
+        }
+
+        using var again = SqlitePreferences.Open(DbPath);
+        Assert.Equal(int.MinValue, again.GetInt("SCorrect"));
+        Assert.True(float.IsNaN(again.GetFloat("Topic1")));
+        Assert.True(float.IsNegative(again.GetFloat("Topic2")));
+        Assert.Equal("5/1/2024 12:00:00 PM – é 漢字", again.GetString("DateInitialized"));
+        Assert.Equal(0, again.GetInt("Topic2", 0));
+    }
+
+    [Fact]
+    public void Deletes_and_delete_all_are_durable_after_save()
+    {
+        using (var p = SqlitePreferences.Open(DbPath))
+        {
+            p.SetInt("a", 1);
+            p.SetInt("b", 2);
+            p.SetString("lang", "fr");
+            p.Save();
+            p.DeleteKey("a");
+            p.Save();
+        }
+        using (var p = SqlitePreferences.Open(DbPath))
+        {
+            Assert.False(p.HasKey("a"));
+            Assert.Equal(2, p.GetInt("b"));
+            var lang = p.GetString("lang");
+            p.DeleteAll();
+            p.SetString("lang", lang);
+            p.Save();
+        }
+        using var last = SqlitePreferences.Open(DbPath);
+        Assert.False(last.HasKey("b"));
+        Assert.Equal("fr", last.GetString("lang"));
+    }
+
+    [Fact]
+    public void Dispose_saves_pending_changes()
+    {
+        using (var p = SqlitePreferences.Open(DbPath))
+            p.SetInt("first", 1);
+        using var again = SqlitePreferences.Open(DbPath);
+        Assert.Equal(1, again.GetInt("first"));
+    }
+
+    [Fact]
+    public void A_process_killed_after_save_keeps_every_saved_key_and_drops_unsaved_ones()
+    {
+        var p = SqlitePreferences.Open(DbPath);
+        p.SetInt("saved", 1);
+        p.SetString("overwritten", "old");
+        p.SetInt("deleted", 9);
+        p.Save();
+        p.SetString("overwritten", "new");
+        p.DeleteKey("deleted");
+        p.SetInt("saved2", 2);
+        p.Save();
+        p.SetInt("unsaved", 3);
+        p.SetString("overwritten", "unsaved");
+        p.DeleteKey("saved");
+
+        // Copying the files while the connection is still open is what a killed process leaves on disk.
+        var copy = _temp.File("copy/prefs.db");
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        foreach (var suffix in new[] { "", "-wal" })
+        {
+            if (File.Exists(DbPath + suffix))
+                File.Copy(DbPath + suffix, copy + suffix);
+        }
+
+        using var recovered = SqlitePreferences.Open(copy);
+        Assert.Null(recovered.SetAsidePath);
+        Assert.Equal(1, recovered.GetInt("saved"));
+        Assert.Equal(2, recovered.GetInt("saved2"));
+        Assert.Equal("new", recovered.GetString("overwritten"));
+        Assert.False(recovered.HasKey("deleted"));
+        Assert.False(recovered.HasKey("unsaved"));
+        p.Dispose();
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "garbage", "this is not a database, just text that happens to be long enough"u8.ToArray() },
+        { "sqlite header then garbage", [.. "SQLite format 3\0"u8.ToArray(), .. Enumerable.Repeat((byte)0xAB, 4096)] },
+    };
+
+    [Theory, MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_set_aside_and_the_store_starts_empty(string _, byte[] content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(DbPath)!);
+        File.WriteAllBytes(DbPath, content);
+
+        using (var p = SqlitePreferences.Open(DbPath))
+        {
+            Assert.NotNull(p.SetAsidePath);
+            Assert.StartsWith(DbPath + ".damaged-", p.SetAsidePath);
+            Assert.Equal(content, File.ReadAllBytes(p.SetAsidePath!));
+            Assert.False(p.HasKey("anything"));
+            p.SetInt("fresh", 1);
+        }
+        using var again = SqlitePreferences.Open(DbPath);
+        Assert.Null(again.SetAsidePath);
+        Assert.Equal(1, again.GetInt("fresh"));
+    }
+
+    [Theory]
+    [InlineData("CREATE TABLE other(x);")]
+    [InlineData("CREATE TABLE prefs(key TEXT, value); PRAGMA user_version=1;")]
+    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER, value); PRAGMA user_version=7;")]
+    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER, value); PRAGMA user_version=1; INSERT INTO prefs VALUES('k', 5, 1);")]
+    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER, value); PRAGMA user_version=1; INSERT INTO prefs VALUES('k', 0, 'text');")]
+    public void A_database_of_another_layout_is_set_aside(string sql)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(DbPath)!);
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+
+        using var p = SqlitePreferences.Open(DbPath);
+        Assert.NotNull(p.SetAsidePath);
+        Assert.True(File.Exists(p.SetAsidePath));
+        Assert.False(p.HasKey("k"));
+    }
+
+    public void Dispose() => _temp.Dispose();
+}
