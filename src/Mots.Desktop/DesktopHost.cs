@@ -1,0 +1,175 @@
+using System.Numerics;
+using Mots.Platform;
+using Raylib_cs;
+using SkiaSharp;
+
+namespace Mots.Desktop;
+
+/// <summary>
+/// The real window: raylib for the window, input and the texture on screen, Skia for the picture.
+/// The element tree is drawn into an RGBA surface of the window's pixel size, uploaded into one texture
+/// whenever the frame changed. With nothing moving, the loop waits for input events.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly Renderer _renderer;
+    private SKBitmap? _bitmap;
+    private Texture2D _texture;
+    private bool _hasTexture, _dirty = true;
+    private int _pixelW, _pixelH;
+
+    public DesktopHost(Engine engine, Renderer renderer, RealClock clock)
+    {
+        Engine = engine;
+        _renderer = renderer;
+        Clock = clock;
+    }
+
+    public Engine Engine { get; }
+    public RealClock Clock { get; }
+    public int FramesPresented { get; private set; }
+    public Action? AfterFirstFrame { get; set; }
+
+    public static void OpenWindow(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        Raylib.SetWindowMinSize(240, 400);
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>Runs until the window closes or the driver says quit.</summary>
+    public int Run(ScriptDriver? script)
+    {
+        Raylib.SetTargetFPS(Engine.TargetFrameRate);
+        bool waiting = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            Engine.Frame();
+            HandleInput();
+            script?.Step(this);
+            if (script is { Quit: true }) break;
+
+            bool animate = Engine.NeedsFrames || script is { Busy: true } || _dirty;
+            Present();
+            // Idle: block in the event wait until input arrives; busy: run at the target rate.
+            bool idle = !animate && !Engine.NeedsFrames;
+            if (idle != waiting)
+            {
+                if (idle) Raylib.EnableEventWaiting(); else Raylib.DisableEventWaiting();
+                waiting = idle;
+            }
+        }
+        return script?.ExitCode ?? 0;
+    }
+
+    private void Present()
+    {
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        if (w != _pixelW || h != _pixelH || _bitmap == null) Resize(w, h);
+        _dirty = false;
+        using (var canvas = new SKCanvas(_bitmap))
+            _renderer.Draw(canvas, Engine, _pixelW, _pixelH, new SKColor(226, 231, 235));
+        unsafe { Raylib.UpdateTexture(_texture, (void*)_bitmap!.GetPixels()); }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        float sx = Raylib.GetScreenWidth() / (float)_pixelW, sy = Raylib.GetScreenHeight() / (float)_pixelH;
+        Raylib.DrawTexturePro(_texture, new Rectangle(0, 0, _pixelW, _pixelH), new Rectangle(0, 0, _pixelW * sx, _pixelH * sy), Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
+        FramesPresented++;
+        if (FramesPresented == 1) AfterFirstFrame?.Invoke();
+    }
+
+    private void Resize(int w, int h)
+    {
+        _pixelW = w;
+        _pixelH = h;
+        _bitmap?.Dispose();
+        _bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (_hasTexture) Raylib.UnloadTexture(_texture);
+        var img = Raylib.GenImageColor(w, h, Color.Blank);
+        _texture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        _hasTexture = true;
+    }
+
+    /// <summary>Window pixels (screen coordinates) to canvas units.</summary>
+    public SKPoint ToCanvas(Vector2 screen)
+    {
+        float dpi = _pixelW / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float px = screen.X * dpi, py = screen.Y * dpi;
+        float scale = Math.Min(_pixelW / Engine.CanvasWidth, _pixelH / Engine.CanvasHeight);
+        float ox = (_pixelW - Engine.CanvasWidth * scale) / 2, oy = (_pixelH - Engine.CanvasHeight * scale) / 2;
+        return new SKPoint((px - ox) / scale, (py - oy) / scale);
+    }
+
+    public Vector2 ToScreen(SKPoint canvas)
+    {
+        float dpi = _pixelW / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float scale = Math.Min(_pixelW / Engine.CanvasWidth, _pixelH / Engine.CanvasHeight);
+        float ox = (_pixelW - Engine.CanvasWidth * scale) / 2, oy = (_pixelH - Engine.CanvasHeight * scale) / 2;
+        return new Vector2((canvas.X * scale + ox) / dpi, (canvas.Y * scale + oy) / dpi);
+    }
+
+    private Vector2 _lastMouse = new(-1, -1);
+
+    private void HandleInput()
+    {
+        var mouse = Raylib.GetMousePosition();
+        var p = ToCanvas(mouse);
+        if (mouse != _lastMouse) { Engine.Input.Move(p); _lastMouse = mouse; }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Engine.Input.Down(p);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Engine.Input.Up(p);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) Engine.Input.Wheel(p, wheel);
+        if (Raylib.IsWindowResized()) _dirty = true;
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            if (KeyName(key) is { } name) Engine.PressKey(name);
+        if (Engine.AnimationRequested) _dirty = true;
+    }
+
+    private static string? KeyName(KeyboardKey k) => k switch
+    {
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((int)(k - KeyboardKey.Zero)).ToString(),
+        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => ((int)(k - KeyboardKey.Kp0)).ToString(),
+        KeyboardKey.Space => "Space",
+        KeyboardKey.Enter or KeyboardKey.KpEnter => "Enter",
+        KeyboardKey.Escape => "Escape",
+        KeyboardKey.Backspace => "Backspace",
+        KeyboardKey.Up => "Up",
+        KeyboardKey.Down => "Down",
+        KeyboardKey.PageUp => "PageUp",
+        KeyboardKey.PageDown => "PageDown",
+        KeyboardKey.Tab => "Tab",
+        >= KeyboardKey.A and <= KeyboardKey.Z => ((char)('A' + (k - KeyboardKey.A))).ToString(),
+        _ => null,
+    };
+
+    /// <summary>Clicks an element through the same path as the mouse: window position, press, hold, release.</summary>
+    public void ClickAt(Element e)
+    {
+        var r = e.Rect;
+        var screen = ToScreen(new SKPoint(r.MidX, r.MidY));
+        var p = ToCanvas(screen);
+        Engine.Input.Move(p);
+        Engine.Input.Down(p);
+        Engine.Input.Up(p);
+        _dirty = true;
+    }
+
+    public void SaveScreenshot(string path)
+    {
+        if (_bitmap == null) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        using var data = _bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(path, data.ToArray());
+    }
+
+    public void Dispose()
+    {
+        if (_hasTexture) Raylib.UnloadTexture(_texture);
+        _bitmap?.Dispose();
+    }
+}

@@ -1,0 +1,64 @@
+namespace Mots.Desktop;
+
+/// <summary>Command line of the desktop app.</summary>
+public sealed class Options
+{
+    public string? Script { get; private set; }
+    public string DataDir { get; private set; } = DefaultDataDir();
+    public string? ContentDir { get; private set; }
+    public bool Debug { get; private set; }
+    public bool Gallery { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public string? Error { get; private set; }
+
+    public static string DefaultDataDir()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
+        return Path.Combine(baseDir, "mots");
+    }
+
+    public static Options Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (a)
+            {
+                case "--script": o.Script = Next() ?? o.Fail("--script needs a file"); break;
+                case "--data-dir": o.DataDir = Next() ?? o.Fail("--data-dir needs a folder"); break;
+                case "--content": o.ContentDir = Next() ?? o.Fail("--content needs a folder"); break;
+                case "--debug": o.Debug = true; break;
+                case "--gallery": o.Gallery = true; break;
+                case "--size":
+                    var s = (Next() ?? "").Split('x');
+                    if (s.Length == 2 && int.TryParse(s[0], out int w) && int.TryParse(s[1], out int h) && w >= 200 && h >= 200) { o.Width = w; o.Height = h; }
+                    else o.Fail("--size takes WIDTHxHEIGHT, e.g. 540x960");
+                    break;
+                case "-h" or "--help": o.Error = ""; break;
+                default: o.Fail($"unknown argument: {a}"); break;
+            }
+        }
+        return o;
+    }
+
+    private string Fail(string message)
+    {
+        Error ??= message;
+        return "";
+    }
+
+    public const string Usage = """
+        usage: Mots.Desktop [--data-dir DIR] [--content DIR] [--size WxH] [--debug] [--gallery] [--script FILE]
+          --data-dir DIR   where progress is stored (default $XDG_DATA_HOME/mots)
+          --content DIR    folder holding content/ and Assets/ (default: found above the program)
+          --size WxH       initial window size (default 540x960)
+          --debug          frame-rate overlay and verbose analytics
+          --gallery        the widget gallery instead of the app
+          --script FILE    run steps from FILE: click NAME, key KEY, wait SECONDS, screenshot FILE, dump FILE, quit
+        """;
+}

@@ -1,0 +1,234 @@
+using SkiaSharp;
+
+namespace Mots.Platform;
+
+/// <summary>Draws the element tree onto a Skia canvas in canvas units.</summary>
+public sealed class Renderer(TextShaper shaper)
+{
+    private readonly Dictionary<string, SKPath> _icons = new();
+    private static readonly SKSamplingOptions Sampling = new(SKCubicResampler.Mitchell);
+
+    public TextShaper Shaper { get; } = shaper;
+    public Color Background { get; set; } = new(0.95f, 0.96f, 0.97f);
+
+    /// <summary>Draws the tree scaled into a target of the given pixel size, letterboxed.</summary>
+    public void Draw(SKCanvas canvas, Engine engine, int pixelWidth, int pixelHeight, SKColor letterbox)
+    {
+        canvas.Clear(letterbox);
+        float scale = Math.Min(pixelWidth / Engine.CanvasWidth, pixelHeight / Engine.CanvasHeight);
+        float ox = (pixelWidth - Engine.CanvasWidth * scale) / 2, oy = (pixelHeight - Engine.CanvasHeight * scale) / 2;
+        canvas.Save();
+        canvas.Translate(ox, oy);
+        canvas.Scale(scale);
+        canvas.ClipRect(new SKRect(0, 0, Engine.CanvasWidth, Engine.CanvasHeight));
+        using (var bg = new SKPaint { Color = Background.ToSk() })
+            canvas.DrawRect(0, 0, Engine.CanvasWidth, Engine.CanvasHeight, bg);
+        DrawElement(canvas, engine.Root, 1f, engine.TextLanguage);
+        canvas.Restore();
+    }
+
+    private void DrawElement(SKCanvas canvas, Element e, float alpha, string lang)
+    {
+        if (!e.ActiveSelf || e.GetComponent<Panel>() is { Enabled: false }) return;
+        if (e.GetComponent<CanvasGroup>() is { } group) alpha *= group.Alpha;
+        if (alpha <= 0.001f) return;
+        var rect = e.Rect;
+        foreach (var c in e.Components)
+        {
+            switch (c)
+            {
+                case Image img: DrawImage(canvas, img, rect, alpha); break;
+                case RawImage raw: DrawRaw(canvas, raw, rect, alpha); break;
+                case Text text: DrawText(canvas, text, rect, alpha, lang); break;
+            }
+        }
+        bool clip = e.GetComponent<ScrollView>() != null;
+        if (clip) { canvas.Save(); canvas.ClipRect(rect); }
+        foreach (var child in e.Children) DrawElement(canvas, child, alpha, lang);
+        if (clip) canvas.Restore();
+    }
+
+    private static float Tint(Graphic g) => g.Element.GetComponent<Button>() is { } b
+        ? (!b.Interactable ? 1f : b.Pressed ? 0.82f : b.Hovered ? 0.93f : 1f) : 1f;
+
+    private void DrawImage(SKCanvas canvas, Image img, SKRect rect, float alpha)
+    {
+        if (img.Color.A * alpha <= 0.001f || rect.Width <= 0 || rect.Height <= 0) return;
+        float tint = Tint(img);
+        var color = img.Color.ToSk(alpha);
+        if (tint < 1f) color = new SKColor((byte)(color.Red * tint), (byte)(color.Green * tint), (byte)(color.Blue * tint), color.Alpha);
+        using var paint = new SKPaint { Color = color, IsAntialias = true };
+        if (img.Sprite != null)
+        {
+            var dst = img.PreserveAspect ? Fit(rect, img.Sprite.Width, img.Sprite.Height) : rect;
+            using var p = new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * alpha * img.Color.A)), IsAntialias = true };
+            canvas.DrawImage(img.Sprite.Image, dst, Sampling, p);
+            return;
+        }
+        if (img.Shadow > 0 && img.FillAmount >= 1f)
+        {
+            using var sp = new SKPaint { Color = new SKColor(20, 40, 60, (byte)(38 * alpha * img.Color.A)), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, img.Shadow / 2) };
+            var sr = rect; sr.Offset(0, img.ShadowOffsetY);
+            if (img.Circle) canvas.DrawOval(sr, sp); else canvas.DrawRoundRect(sr, img.CornerRadius, img.CornerRadius, sp);
+        }
+        if (img.IconPath != null)
+        {
+            DrawIcon(canvas, img.IconPath, rect, paint);
+            return;
+        }
+        if (img.Stroke > 0)
+        {
+            paint.Style = SKPaintStyle.Stroke;
+            paint.StrokeWidth = img.Stroke;
+            paint.StrokeCap = SKStrokeCap.Round;
+            var inset = rect; inset.Inflate(-img.Stroke / 2, -img.Stroke / 2);
+            if (img.FillMethod == FillMethod.Radial360)
+            {
+                if (img.FillAmount > 0) canvas.DrawArc(inset, -90, 360 * Math.Clamp(img.FillAmount, 0, 1), false, paint);
+            }
+            else if (img.Circle) canvas.DrawOval(inset, paint);
+            else canvas.DrawRoundRect(inset, img.CornerRadius, img.CornerRadius, paint);
+            return;
+        }
+        switch (img.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                canvas.Save();
+                canvas.ClipRect(new SKRect(rect.Left, rect.Top, rect.Left + rect.Width * Math.Clamp(img.FillAmount, 0, 1), rect.Bottom));
+                DrawShape(canvas, img, rect, paint);
+                canvas.Restore();
+                break;
+            case FillMethod.Radial360:
+                float f = Math.Clamp(img.FillAmount, 0, 1);
+                if (f <= 0) break;
+                using (var path = new SKPath())
+                {
+                    path.MoveTo(rect.MidX, rect.MidY);
+                    path.ArcTo(rect, -90, 360 * f, false);
+                    path.Close();
+                    canvas.Save();
+                    canvas.ClipPath(path, antialias: true);
+                    DrawShape(canvas, img, rect, paint);
+                    canvas.Restore();
+                }
+                break;
+            default:
+                DrawShape(canvas, img, rect, paint);
+                break;
+        }
+    }
+
+    private static void DrawShape(SKCanvas canvas, Image img, SKRect rect, SKPaint paint)
+    {
+        if (img.Circle) canvas.DrawOval(rect, paint);
+        else if (img.CornerRadius > 0) canvas.DrawRoundRect(rect, Math.Min(img.CornerRadius, Math.Min(rect.Width, rect.Height) / 2), Math.Min(img.CornerRadius, Math.Min(rect.Width, rect.Height) / 2), paint);
+        else canvas.DrawRect(rect, paint);
+    }
+
+    private void DrawIcon(SKCanvas canvas, string data, SKRect rect, SKPaint paint)
+    {
+        if (!_icons.TryGetValue(data, out var path)) _icons[data] = path = SKPath.ParseSvgPathData(data) ?? new SKPath();
+        float s = Math.Min(rect.Width, rect.Height) / 24f;
+        canvas.Save();
+        canvas.Translate(rect.MidX - 12 * s, rect.MidY - 12 * s);
+        canvas.Scale(s);
+        canvas.DrawPath(path, paint);
+        canvas.Restore();
+    }
+
+    private static void DrawRaw(SKCanvas canvas, RawImage raw, SKRect rect, float alpha)
+    {
+        if (raw.Texture == null || rect.Width <= 0 || rect.Height <= 0) return;
+        using var p = new SKPaint { IsAntialias = true, ColorFilter = TintFilter(raw.Color, alpha) };
+        if (raw.CornerRadius > 0)
+        {
+            canvas.Save();
+            using var rr = new SKRoundRect(rect, raw.CornerRadius);
+            canvas.ClipRoundRect(rr, antialias: true);
+            canvas.DrawImage(raw.Texture.Image, rect, Sampling, p);
+            canvas.Restore();
+        }
+        else canvas.DrawImage(raw.Texture.Image, rect, Sampling, p);
+    }
+
+    private static SKColorFilter TintFilter(Color c, float alpha) => SKColorFilter.CreateColorMatrix(new[]
+    {
+        c.R, 0, 0, 0, 0,
+        0, c.G, 0, 0, 0,
+        0, 0, c.B, 0, 0,
+        0, 0, 0, c.A * alpha, 0,
+    });
+
+    public static SKRect Fit(SKRect box, float w, float h)
+    {
+        if (w <= 0 || h <= 0) return box;
+        float s = Math.Min(box.Width / w, box.Height / h);
+        float dw = w * s, dh = h * s;
+        return SKRect.Create(box.MidX - dw / 2, box.MidY - dh / 2, dw, dh);
+    }
+
+    /// <summary>The shaped text of a label as it is drawn in its rectangle (size shrunk to fit where allowed).</summary>
+    public ShapedText Layout(Text t, SKRect rect, string lang)
+    {
+        string? l = t.Language ?? lang;
+        float size = t.FontSize, min = t.MinFontSize > 0 ? t.MinFontSize : t.FontSize;
+        float maxW = t.Wrap ? Math.Max(1, rect.Width) : float.PositiveInfinity;
+        var shaped = Shaper.Shape(t.Value, size, t.Bold, l, maxW, t.MaxLines);
+        while (size > min && (shaped.Height > rect.Height + 1 || shaped.Width > rect.Width + 1 || (t.MaxLines > 0 && Shaper.Shape(t.Value, size, t.Bold, l, maxW).Lines.Length > t.MaxLines)))
+        {
+            size = Math.Max(min, size - 2);
+            shaped = Shaper.Shape(t.Value, size, t.Bold, l, maxW, t.MaxLines);
+        }
+        return shaped;
+    }
+
+    private void DrawText(SKCanvas canvas, Text t, SKRect rect, float alpha, string lang)
+    {
+        if (t.Value.Length == 0 || t.Color.A * alpha <= 0.001f) return;
+        var shaped = Layout(t, rect, lang);
+        using var paint = new SKPaint { Color = t.Color.ToSk(alpha), IsAntialias = true };
+        float y = t.VAlign switch
+        {
+            TextVAlign.Top => rect.Top,
+            TextVAlign.Bottom => rect.Bottom - shaped.Height,
+            _ => rect.MidY - shaped.Height / 2,
+        };
+        var align = t.Align;
+        if (shaped.Rtl && t.MirrorForRtl) align = align switch { TextAlign.Left => TextAlign.Right, TextAlign.Right => TextAlign.Left, _ => align };
+        float pad = (shaped.LineHeight - shaped.Ascent - shaped.Descent) / 2;
+        foreach (var line in shaped.Lines)
+        {
+            float x = align switch
+            {
+                TextAlign.Left => rect.Left,
+                TextAlign.Right => rect.Right - line.Width,
+                _ => rect.MidX - line.Width / 2,
+            };
+            float baseline = y + pad + shaped.Ascent;
+            foreach (var run in line.Runs)
+            {
+                DrawRun(canvas, run, x, baseline, shaped.FontSize, paint);
+                x += run.Width;
+            }
+            y += shaped.LineHeight;
+        }
+    }
+
+    private static void DrawRun(SKCanvas canvas, GlyphRun run, float x, float baseline, float size, SKPaint paint)
+    {
+        if (run.Glyphs.Length == 0) return;
+        using var font = new SKFont(run.Face.Typeface, size) { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight };
+        using var builder = new SKTextBlobBuilder();
+        var buffer = builder.AllocatePositionedRun(font, run.Glyphs.Length);
+        run.Glyphs.AsSpan().CopyTo(buffer.Glyphs);
+        run.Positions.AsSpan().CopyTo(buffer.Positions);
+        using var blob = builder.Build();
+        if (blob != null) canvas.DrawText(blob, x, baseline, paint);
+    }
+}
+
+/// <summary>Fades an element and everything under it.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+}
