@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mots.Platform;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using SkiaSharp;
 
 namespace Mots.Desktop;
