@@ -28,8 +28,10 @@ public sealed class AssetLoader
     public void Pump()
     {
         var stillPending = 0;
-        foreach (var load in _pending)
+        int count = _pending.Count;
+        for (int i = 0; i < count; i++)
         {
+            var load = _pending[i];
             if (!load.Task.IsCompleted)
             {
                 _pending[stillPending++] = load;
@@ -41,6 +43,8 @@ public sealed class AssetLoader
                 _cache[load.Key] = outcome.Result;
             load.Complete(outcome);
         }
+        // Loads started by completions during this pump stay queued after the survivors.
+        for (int i = count; i < _pending.Count; i++) _pending[stillPending++] = _pending[i];
         _pending.RemoveRange(stillPending, _pending.Count - stillPending);
     }
 

@@ -31,12 +31,12 @@ public abstract class ClockBase : IClock
     public void BeginFrame()
     {
         double now = RealTime;
-        double realDelta = _started ? Math.Max(0, now - _lastReal) : 0;
+        double realDelta = Math.Max(0, now - _lastReal);
         _lastReal = now;
         float delta = (float)realDelta;
         DeltaTime = delta * TimeScale;
         ScaledTime += realDelta * TimeScale;
-        if (_started && delta > 0)
+        if (_started && delta > 0 && delta < 0.5f)
             _smooth = _smooth <= 0 ? delta : _smooth + (delta - _smooth) * 0.2f;
         _started = true;
         FrameCount++;
