@@ -34,11 +34,21 @@ CJK_FACES = {"JP": 0, "KR": 1, "SC": 2, "TC": 3}
 CJK_PUNCT = "U+3000-303F,U+3040-30FF,U+FF00-FFEF,U+2000-206F,U+0020-007E"
 
 
-def content_text():
+# Han characters are drawn with the face of the label's language: Japanese, Korean and traditional
+# Chinese labels need only their own locale's characters; every other text falls to simplified Chinese.
+REGION_LOCALES = {"JP": ["ja"], "KR": ["ko"], "TC": ["zh_TW"]}
+
+
+def content_text(region):
     chars = set()
-    for path in glob.glob(os.path.join(ROOT, "content", "locales", "*.json")) + glob.glob(os.path.join(ROOT, "content", "learned", "*.json")):
-        with open(path, encoding="utf-8") as f:
-            chars.update(f.read())
+    files = glob.glob(os.path.join(ROOT, "content", "locales", "*.json")) + glob.glob(os.path.join(ROOT, "content", "learned", "*.json"))
+    claimed = {c for codes in REGION_LOCALES.values() for c in codes}
+    for path in files:
+        code = os.path.splitext(os.path.basename(path))[0]
+        mine = code in REGION_LOCALES.get(region, []) or (region == "SC" and code not in claimed)
+        if mine:
+            with open(path, encoding="utf-8") as f:
+                chars.update(f.read())
     return "".join(sorted(c for c in chars if ord(c) > 0x2E7F))
 
 
@@ -60,9 +70,8 @@ def main():
         subset(f"{CORE}/NotoSans-{weight}.ttf", f"{OUT}/NotoSans-{weight}.ttf", unicodes=EUROPEAN)
         for stem, ranges in SCRIPTS.items():
             subset(f"{CORE}/{stem}-{weight}.ttf", f"{OUT}/{stem}-{weight}.ttf", unicodes=ranges)
-    text = content_text()
     for region, index in CJK_FACES.items():
-        subset(CJK, f"{OUT}/NotoSansCJK{region}-Regular.otf", unicodes=CJK_PUNCT, text=text, number=index)
+        subset(CJK, f"{OUT}/NotoSansCJK{region}-Regular.otf", unicodes=CJK_PUNCT, text=content_text(region), number=index)
     for lic in glob.glob("/usr/share/doc/fonts-noto-core/copyright")[:1]:
         with open(lic, encoding="utf-8") as f, open(f"{OUT}/LICENSE-Noto.txt", "w", encoding="utf-8") as o:
             o.write(f.read())

@@ -68,14 +68,15 @@ public class TextTests
         Assert.All(shaped.Lines, l => Assert.True(l.Width <= width + 0.5f, $"line of {l.Width}"));
     }
 
-    [Fact]
-    public void Han_characters_take_the_regional_face_of_the_language()
+    [Theory]
+    [InlineData("ja", "日本語", "JP")]
+    [InlineData("ko", "한국어", "KR")]
+    [InlineData("zh_TW", "設定", "TC")]
+    [InlineData("zh_CN", "设置", "SC")]
+    public void Chinese_japanese_and_korean_take_their_regional_face(string lang, string text, string region)
     {
-        string Face(string lang) => Shaper.Value.Shape("中", 24, false, lang).Lines[0].Runs[0].Face.Path;
-        Assert.Contains("JP", Face("ja"));
-        Assert.Contains("KR", Face("ko"));
-        Assert.Contains("TC", Face("zh_TW"));
-        Assert.Contains("SC", Face("zh_CN"));
+        var run = Shaper.Value.Shape(text, 24, false, lang).Lines[0].Runs[0];
+        Assert.Contains("CJK" + region, run.Face.Path);
     }
 
     [Fact]
