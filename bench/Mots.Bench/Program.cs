@@ -1,7 +1,9 @@
 using Mots.Bench;
 
-return args.Length switch
+return args switch
 {
-    2 when args[0] == "pngcheck" => PngCheck.Run(args[1]),
+    ["pngcheck", var file] => PngCheck.Run(file),
+    ["shots", var dir, .. var langs] => Shots.Run(dir, langs.Length > 0 ? langs.Where(l => !l.Contains('x')).ToArray() : ["en"],
+        langs.Any(l => l.Contains('x')) ? langs.Where(l => l.Contains('x')).Select(l => l.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToArray() : [(540, 960)]),
     _ => Benchmarks.Run(args),
 };

@@ -1,4 +1,5 @@
 using Mots.Platform;
+using Mots;
 
 namespace Mots.Desktop;
 
@@ -34,7 +35,7 @@ public static class Program
             Audio = audio,
             Device = new DesktopDevice(),
             Analytics = new FileAnalytics(Path.Combine(o.DataDir, "analytics.jsonl"), () => DateTime.UtcNow),
-            Review = new MemoryReview(),
+            Review = new ReviewCard(() => DateTime.UtcNow, Path.Combine(o.DataDir, "review-prompt.txt")),
             Notifications = new MemoryNotifications(),
         });
         engine.Error += ex => Console.Error.WriteLine($"mots: {ex}");

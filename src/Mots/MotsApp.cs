@@ -5,13 +5,26 @@ namespace Mots;
 public sealed class AppOptions
 {
     public bool Debug { get; init; }
+    /// <summary>Content already read (tests share one); null reads it from the engine's content root.</summary>
+    public ContentPack? Content { get; init; }
 }
 
 /// <summary>Builds the app's interface and components into an engine.</summary>
 public static class MotsApp
 {
-    public static void Build(Engine engine, AppOptions options)
+    public static AppDesign Build(Engine engine, AppOptions options)
     {
-        Gallery.Build(engine);
+        // The shared instances belong to the app being built; a previous app on this thread is gone.
+        Controller.Instance = null;
+        UIManager.Instance = null;
+        Localization.Instance = null;
+        External._instance = null;
+        SoundManager.Instance = null;
+        Pushes._instance = null;
+        var content = options.Content ?? ContentPack.Shared(engine.Assets.ContentRoot);
+        ImageReplacer.UsePackagedTable(content.PictureTable);
+        var design = AppDesign.Build(engine, content, options.Debug);
+        if (engine.Services.Review is ReviewCard card) card.Attach(engine);
+        return design;
     }
 }

@@ -51,6 +51,8 @@ public sealed class Engine
     public int TargetFrameRate { get; set; } = 60;
     /// <summary>The language whose regional faces Han characters use, unless a label says otherwise.</summary>
     public string TextLanguage { get; set; } = "en";
+    /// <summary>The interface reads right to left: mirrored containers swap their children's sides.</summary>
+    public bool RightToLeft { get; set; }
     public List<Exception> Errors { get; } = new();
     public event Action<Exception>? Error;
     /// <summary>Keys pressed, in the order they arrived; components read them in their Update.</summary>

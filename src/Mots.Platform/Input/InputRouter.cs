@@ -29,13 +29,19 @@ public sealed class InputRouter(Engine engine)
         var rect = e.Rect;
         bool clips = e.GetComponent<ScrollView>() != null;
         if (clips && !rect.Contains(p)) return null;
-        for (int i = e.ChildCount - 1; i >= 0; i--)
-            if (Hit(e.GetChild(i), p, inside) is { } h) return h;
-        if (e.GetComponent<Graphic>() is { RaycastTarget: true } g && IsVisible(g) && rect.Contains(p)) return e;
+        var order = e.DrawOrder;
+        for (int i = order.Count - 1; i >= 0; i--)
+            if (Hit(order[i], p, inside) is { } h) return h;
+        if (rect.Contains(p) && TakesPointer(e)) return e;
         return null;
     }
 
-    private static bool IsVisible(Graphic g) => g is not Text;
+    private static bool TakesPointer(Element e)
+    {
+        foreach (var c in e.Components)
+            if (c is Graphic { RaycastTarget: true }) return true;
+        return false;
+    }
 
     public static Button? ButtonOf(Element? e)
     {

@@ -44,7 +44,7 @@ public sealed class Renderer(TextShaper shaper)
         }
         bool clip = e.GetComponent<ScrollView>() != null;
         if (clip) { canvas.Save(); canvas.ClipRect(rect); }
-        foreach (var child in e.Children) DrawElement(canvas, child, alpha, lang);
+        foreach (var child in e.DrawOrder) DrawElement(canvas, child, alpha, lang);
         if (clip) canvas.Restore();
     }
 

@@ -29,6 +29,8 @@ public sealed class Element
     public SKPoint Pivot { get; set; } = new(0.5f, 0.5f);
     public SKPoint AnchoredPosition { get; set; }
     public SKSize SizeDelta { get; set; } = new(100, 100);
+    /// <summary>Lay the children out mirrored (right to left) while the interface reads right to left.</summary>
+    public bool MirrorChildrenInRtl { get; set; }
 
     /// <summary>The left/top corner offset from the anchors' corner (the lower offset of the rectangle).</summary>
     public SKPoint OffsetMin
@@ -64,6 +66,9 @@ public sealed class Element
             float w = ax1 - ax0 + SizeDelta.Width, h = ay1 - ay0 + SizeDelta.Height;
             float px = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X, py = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y;
             float x = px - w * Pivot.X, y = py - h * Pivot.Y;
+            // In a right-to-left interface, children of mirrored containers swap sides.
+            if (Parent is { MirrorChildrenInRtl: true } && Engine is { RightToLeft: true })
+                x = parent.Left + parent.Right - x - w;
             return new SKRect(x, y, x + w, y + h);
         }
     }
@@ -117,19 +122,21 @@ public sealed class Element
         child.Parent?._children.Remove(child);
         child.Parent = this;
         _children.Add(child);
+        _sortedDirty = true;
         child.SetEngine(Engine);
         return child;
     }
 
     public void Remove(Element child)
     {
-        if (_children.Remove(child)) { child.Parent = null; child.SetEngine(null); }
+        if (_children.Remove(child)) { child.Parent = null; child.SetEngine(null); _sortedDirty = true; }
     }
 
     public void ClearChildren()
     {
         foreach (var c in _children) { c.Parent = null; c.SetEngine(null); }
         _children.Clear();
+        _sortedDirty = true;
     }
 
     internal void SetEngine(Engine? engine)
@@ -140,6 +147,26 @@ public sealed class Element
         foreach (var c in _children) c.SetEngine(engine);
     }
 
+    /// <summary>Drawing order among siblings: lower first; equal values keep the child order.</summary>
+    public int ZOrder { get => _z; set { _z = value; if (Parent != null) Parent._sortedDirty = true; } }
+    private int _z;
+    private bool _sortedDirty = true;
+    private Element[]? _sorted;
+
+    /// <summary>The children in drawing order (child order unless some child has its own ZOrder).</summary>
+    internal IReadOnlyList<Element> DrawOrder
+    {
+        get
+        {
+            if (_sortedDirty)
+            {
+                _sorted = _children.Any(c => c._z != 0) ? _children.OrderBy(c => c._z).ToArray() : null;
+                _sortedDirty = false;
+            }
+            return (IReadOnlyList<Element>?)_sorted ?? _children;
+        }
+    }
+
     public int SiblingIndex => Parent?._children.IndexOf(this) ?? 0;
 
     public void SetSiblingIndex(int index)
@@ -147,6 +174,7 @@ public sealed class Element
         if (Parent == null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        Parent._sortedDirty = true;
     }
 
     /// <summary>First element of that name below this one (depth first, this one included).</summary>

@@ -1,0 +1,58 @@
+using Mots;
+using Mots.Platform;
+
+namespace Mots.Bench;
+
+/// <summary>Headless screenshots of the home screens in the given languages and window sizes, for looking at.</summary>
+public static class Shots
+{
+    public static int Run(string outDir, string[] languages, (int W, int H)[] sizes)
+    {
+        Directory.CreateDirectory(outDir);
+        foreach (var lang in languages)
+        {
+            var prefs = new MemoryPreferences();
+            prefs.SetString("lang", lang);
+            prefs.SetInt("first", 1);
+            prefs.SetFloat("MainQst", 0.251f);
+            prefs.SetFloat("Topic0", 0.5f);
+            prefs.SetFloat("Topic1", 0.02f);
+            prefs.SetFloat("Topic2", 1f);
+            prefs.SetInt("SCorrect", 340);
+            prefs.SetInt("SWrong", 57);
+            var today = DateTime.UtcNow;
+            for (int i = 0; i < 8; i++)
+            {
+                var d = today.AddDays(-i);
+                prefs.SetInt("SCorrect" + d.DayOfYear, 5 + i * 3 % 17);
+                prefs.SetInt("SWrong" + d.DayOfYear, i % 4);
+            }
+            foreach (var w in new[] { "3", "10", "17", "25", "40" }) { prefs.SetInt("B_" + w, 0); prefs.SetInt("E_" + w, 0); }
+            using var host = new HeadlessHost(e => MotsApp.Build(e, new AppOptions()), new HeadlessOptions { Preferences = prefs, Strict = false });
+            host.Frames(20);
+            host.FinishLoads();
+            host.Frames(5);
+            foreach (var (w, h) in sizes)
+            {
+                string suffix = sizes.Length > 1 ? $"-{w}x{h}" : "";
+                host.Screenshot(Path.Combine(outDir, $"{lang}-profile{suffix}.png"), w, h);
+            }
+            host.Click("profileLearnB");
+            host.Frames(3);
+            host.FinishLoads();
+            foreach (var (w, h) in sizes) host.Screenshot(Path.Combine(outDir, $"{lang}-lessons{(sizes.Length > 1 ? $"-{w}x{h}" : "")}.png"), w, h);
+            host.Click("headerBackBtn");
+            host.Frames(2);
+            host.Click("headerSettingsBtn");
+            host.Frames(3);
+            host.FinishLoads();
+            foreach (var (w, h) in sizes) host.Screenshot(Path.Combine(outDir, $"{lang}-settings{(sizes.Length > 1 ? $"-{w}x{h}" : "")}.png"), w, h);
+            host.Click("settingsDeleteB");
+            host.Frames(2);
+            host.Screenshot(Path.Combine(outDir, $"{lang}-prompt.png"));
+            foreach (var err in host.Engine.Errors) Console.Error.WriteLine(err);
+        }
+        Console.WriteLine($"screenshots in {outDir}");
+        return 0;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Mots;
+
+public sealed partial class Controller
+{
+    public void AddToListBookmarks(string id)
+    {
+        if (!_l_bookmarks.ContainsKey(id))
+        {
+            _l_bookmarks.Add(id, true);
+            MyBookmarks.Value = _l_bookmarks.Count.ToString(CultureInfo.InvariantCulture);
+        }
+        if (!Prefs.HasKey("B_" + id)) Prefs.SetInt("B_" + id, 0);
+    }
+
+    public void AddToListErrors(string id)
+    {
+        if (!_l_errors.ContainsKey(id))
+        {
+            _l_errors.Add(id, true);
+            RefreshMyMistakes();
+        }
+        if (!Prefs.HasKey("E_" + id)) Prefs.SetInt("E_" + id, 0);
+    }
+
+    public void RefreshMyMistakes() => MyMistakes.Value = _l_errors.Count.ToString(CultureInfo.InvariantCulture);
+
+    public void RemoveFromListBookmarks(string id)
+    {
+        if (_l_bookmarks.Remove(id))
+            MyBookmarks.Value = _l_bookmarks.Count >= 1 ? _l_bookmarks.Count.ToString(CultureInfo.InvariantCulture) : "";
+        if (Prefs.HasKey("B_" + id)) Prefs.DeleteKey("B_" + id);
+    }
+
+    public void RemoveFromListErrors(string id)
+    {
+        if (_l_errors.Remove(id)) RefreshMyMistakes();
+        if (Prefs.HasKey("E_" + id)) Prefs.DeleteKey("E_" + id);
+    }
+
+    public void CleanBookMarks()
+    {
+        _l_bookmarks.Clear();
+        MyBookmarks.Value = "0";
+    }
+
+    public void CleanErrors()
+    {
+        _l_errors.Clear();
+        MyMistakes.Value = "0";
+    }
+}

@@ -1,0 +1,94 @@
+using Mots.Platform;
+using SkiaSharp;
+
+namespace Mots;
+
+public sealed partial class AppDesign
+{
+    private void BuildSettings(Element screens)
+    {
+        var settings = Screen(screens, "settingsPanel", panel: false);
+        UI.settingsPanel = settings;
+        var view = settings.Fill("settingsScroll");
+        view.AddComponent(new ScrollView());
+        view.Img(Color.White.WithAlpha(0f));
+        var content = view.Row("settingsContent", 0, 100);
+        content.AddComponent(new VerticalLayout { Padding = new Padding(24, 24, 24, 40), Spacing = 18 });
+        content.AddComponent(new SizeFitter());
+
+        // Reminder switch, data reset, then the languages.
+        var reminder = content.Row("settingsReminder", 0, 104);
+        reminder.MirrorChildrenInRtl = true;
+        reminder.Img(Ui.Main, 28, 12);
+        var bell = reminder.Box("settingsReminderIcon", 28, 24, 56, 56).Img(Color.White);
+        bell.IconPath = Icons.Bell;
+        bell.RaycastTarget = false;
+        Loc.settingsReminder = reminder.Row("settingsReminderLabel", 22, 60, 104, 28).Label("Remind", 30, Color.White, bold: true, align: TextAlign.Left);
+        UI.settingsReminder = reminder.Btn();
+
+        var delete = content.Row("settingsDeleteB", 0, 104);
+        delete.MirrorChildrenInRtl = true;
+        delete.Img(Ui.Card, 28, 12);
+        var trash = delete.Box("settingsDeleteIcon", 28, 24, 56, 56).Img(Wrong);
+        trash.IconPath = Icons.Trash;
+        trash.RaycastTarget = false;
+        Loc.settingsDelete = delete.Row("settingsDelete", 22, 60, 104, 28).Label("Delete statistics and all data", 28, Wrong, bold: true, align: TextAlign.Left);
+        delete.Btn(() => UI.ConfirmClean());
+
+        var languages = content.Row("settingsLanguages", 0, 100);
+        languages.Img(Ui.Card, 28, 12);
+        languages.AddComponent(new VerticalLayout { Padding = new Padding(16, 20, 16, 20), Spacing = 8 });
+        languages.AddComponent(new SizeFitter());
+        Loc.settingsSwitch = languages.Row("settingsSwitch", 0, 52).Label("Switch language", 30, Ui.Ink, bold: true);
+        var grid = languages.Row("flagsGrid", 0, 100);
+        grid.AddComponent(new GridLayout { CellSize = new SKSize(124, 138), CellSpacing = new SKSize(4, 8), Columns = 5 });
+        grid.AddComponent(new SizeFitter());
+        grid.MirrorChildrenInRtl = false;
+        var codes = _content.LocaleNames;
+        Controller.flagsTitles = new Text[codes.Length];
+        for (int i = 0; i < codes.Length; i++)
+        {
+            string code = codes[i];
+            var flag = grid.Add(new Element("flag_" + code));
+            flag.Img(Color.White.WithAlpha(0f), 18);
+            flag.Btn(() => Loc.SwtichLanguage(code));
+            flag.AddComponent(new SelectedLanguage(code));
+            var pic = flag.Centered("flagImage", 10, 88, 66).AddComponent(new RawImage { CornerRadius = 8 });
+            pic.RaycastTarget = false;
+            Load("content/flags/" + code + ".png", t => pic.Texture = t);
+            var caption = flag.Row("flagTitle", 80, 54, 2, 2).Label(code, 19, Ui.Ink);
+            caption.MaxLines = 2;
+            caption.MinFontSize = 14;
+            caption.Language = code;
+            Controller.flagsTitles[i] = caption;
+        }
+
+        var legal = content.Row("settingsLegal", 0, 80);
+        Button Link(string name, float anchor, string text, string type, out Text label)
+        {
+            var b = legal.Add(new Element(name) { AnchorMin = new(anchor, 0), AnchorMax = new(anchor + 0.5f, 1), Pivot = new(0, 0), SizeDelta = new(-8, 0), AnchoredPosition = new(4, 0) });
+            b.Img(Ui.Card, 24);
+            label = b.TextChild(name + "Label", text, 24, Ui.Muted, bold: true, inset: 8);
+            return b.Btn(() => UI.OpenLink(type));
+        }
+        UI.termsOfService = Link("termsOfService", 0, "Terms of Service", "terms", out Loc.termsOfService);
+        UI.privacyPolicy = Link("privacyPolicy", 0.5f, "Privacy Policy", "privacy", out Loc.privacyPolicy);
+        settings.SetActive(false);
+    }
+}
+
+/// <summary>Rings the flag of the interface language in use.</summary>
+public sealed class SelectedLanguage(string code) : Component
+{
+    private Image? _image;
+    private bool? _shown;
+
+    public override void Update()
+    {
+        _image ??= GetComponent<Image>();
+        bool selected = Localization.Instance?.localizationSystem is { } l && l.locale_index < l.locales.Length && l.locales[l.locale_index].type == code;
+        if (_shown == selected || _image == null) return;
+        _shown = selected;
+        _image.Color = selected ? Ui.Main.WithAlpha(0.16f) : Color.White.WithAlpha(0f);
+    }
+}

@@ -1,0 +1,76 @@
+using System.Collections;
+using System.Globalization;
+using Mots.Platform;
+
+namespace Mots;
+
+public sealed partial class UIManager
+{
+    public Button lessonStartB = null!;
+    public Element[] startWords = [];
+    public Texture? loadingImage;
+
+    public void InitLessonFromEditor(string id_index)
+    {
+        int cut = id_index.IndexOf('_');
+        string id = cut < 0 ? id_index : id_index[..cut];
+        if (cut < 0 || !int.TryParse(id_index[(cut + 1)..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int index)) index = 0;
+        InitLesson(id, index);
+    }
+
+    public void InitLesson(string lessonID, int lessonIndex)
+    {
+        _current_lessonID = lessonID;
+        _current_lessonIndex = lessonIndex;
+        resultTitle.Value = getTitle(lessonID);
+        headerBackBtn.SetActive(false);
+        var prefs = Engine.Preferences;
+        int a = prefs.GetInt("LLesson" + lessonID, 0), b = prefs.GetInt("RLesson" + lessonID, 0);
+        string type;
+        int position;
+        if (a > b) { type = "R"; position = b; }
+        else if (a == 0 && b > 0) { type = "R"; position = b; }
+        else { type = "L"; position = a; }
+        headerTitle.Value = Localization.Instance!.GetString(type == "R" ? "Reading" : "Listening");
+        int p = getPortion();
+        var words = getWords(lessonID);
+        // A list shorter than the portion starts at 0 and practises all its words.
+        if (position + p > words.Length) position = Math.Max(0, words.Length - p);
+        StartCoroutine(prepareStartLessonPanel(words, position, p));
+        bool review = lessonID is "Mistakes" or "Bookmarks";
+        Rewire(headerCloseB, () =>
+        {
+            if (review) ShowProfile(); else ShowLessons();
+            lessonStartPanel.Enabled = false;
+        });
+        headerCloseBtn.SetActive(true);
+        lessonStartPanel.Enabled = true;
+        learnPanel.SetActive(false);
+    }
+
+    public IEnumerator prepareStartLessonPanel(string[] w, int startPos, int portion)
+    {
+        yield return null;
+        var loc = Localization.Instance!;
+        var assets = Engine.Assets;
+        for (int i = 0; i < startWords.Length; i++)
+        {
+            var card = startWords[i];
+            if (i > portion - 1 || startPos + i > w.Length - 1)
+            {
+                card.SetActive(false);
+                continue;
+            }
+            string word = w[startPos + i];
+            var picture = card.GetChild(0).GetComponent<RawImage>()!;
+            picture.Texture = loadingImage;
+            var image = assets.LoadTexture("Assets/Resources_moved/img/" + imReplacer.GetImageName(word) + ".png");
+            StartCoroutine(LoadImage(picture, 126, 160, 1f, image));
+            var audio = assets.LoadAudio("Assets/Resources_moved/audio/" + word + ".ogg");
+            StartCoroutine(LoadAudio(card, audio));
+            card.GetChild(2).GetComponent<Text>()!.Value = loc.GetWordRaw(word);
+            card.GetChild(3).GetComponent<Text>()!.Value = loc.GetWord(word);
+            card.SetActive(true);
+        }
+    }
+}

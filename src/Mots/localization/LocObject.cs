@@ -1,0 +1,44 @@
+using System.Text.Json;
+
+namespace Mots;
+
+/// <summary>One interface text: a key and its text.</summary>
+public sealed class LocObjectItem
+{
+    public string Key { get; set; } = "";
+    public string Val { get; set; } = "";
+}
+
+/// <summary>
+/// One locale: its language code, interface texts, topic names and word texts. Packaged locales are read
+/// from their file the first time one of their lists is asked for, so start-up reads only the one it loads.
+/// </summary>
+public sealed class LocObject
+{
+    private List<LocObjectItem>? _itemList;
+    private string[]? _cat, _words;
+    private Func<LocObject>? _source;
+
+    public string type { get; set; } = "";
+    public List<LocObjectItem> itemList { get => Fill()._itemList ??= new(); set => _itemList = value; }
+    public string[] cat { get => Fill()._cat ??= []; set => _cat = value; }
+    public string[] words { get => Fill()._words ??= []; set => _words = value; }
+
+    private LocObject Fill()
+    {
+        var source = _source;
+        if (source == null) return this;
+        _source = null;
+        var loaded = source();
+        _itemList ??= loaded._itemList;
+        _cat ??= loaded._cat;
+        _words ??= loaded._words;
+        return this;
+    }
+
+    public static LocObject Lazy(string type, string path) => new()
+    {
+        type = type,
+        _source = () => JsonSerializer.Deserialize<LocObject>(File.ReadAllBytes(path)) ?? new LocObject(),
+    };
+}

@@ -1,0 +1,89 @@
+using Mots.Platform;
+
+namespace Mots;
+
+public sealed partial class UIManager
+{
+    public void ShowSettings()
+    {
+        if (settingsPanel.ActiveInHierarchy) return;
+        profilePanel.Enabled = false;
+        settingsPanel.SetActive(true);
+        headerSettingsBtn.SetActive(false);
+        headerTitle.Value = Localization.Instance!.GetString("Settings");
+        headerBackBtn.SetActive(true);
+        Rewire(headerBackB, () =>
+        {
+            ShowProfile();
+            settingsPanel.SetActive(false);
+        });
+        External.Log("View_Settings");
+    }
+
+    public void ConfirmClean()
+    {
+        promtBubble.SetActive(true);
+        loader.Enabled = true;
+        Rewire(promptYes, () =>
+        {
+            CleanData();
+            var c = Controller.Instance!;
+            StartCoroutine(c.CleanProfileStats());
+            StartCoroutine(c.RebuldTopics());
+            HideConfirm();
+            settingsPanel.SetActive(false);
+            ShowProfile();
+            External.Log("Settings_clean");
+        });
+    }
+
+    public void HideConfirm()
+    {
+        promtBubble.SetActive(false);
+        loader.Enabled = false;
+    }
+
+    public void CleanData()
+    {
+        var prefs = Engine.Preferences;
+        bool hadLang = prefs.HasKey("lang");
+        string lang = hadLang ? prefs.GetString("lang", "") : "";
+        prefs.DeleteAll();
+        if (hadLang) prefs.SetString("lang", lang);
+        prefs.Save();
+        Controller.Instance!.CleanErrors();
+        Controller.Instance.CleanBookMarks();
+    }
+
+    public void OpenLink(string type)
+    {
+        var settings = new UISettigns();
+        Engine.Device.OpenUrl(type == "privacy" ? settings.PrivacyUrl : settings.TermsUrl);
+    }
+
+    public void askRating() => StartCoroutine(External._instance!.AskRating());
+
+    public int DefaultForReminder() => Pushes.DefaultForReminder(Engine.Device);
+
+    public void InitRemiderButton(Button b)
+    {
+        b.OnClick.AddListener(ToggleReminder);
+        if (Engine.Preferences.GetInt("reminder", DefaultForReminder()) != 1)
+            b.Element.GetChild(0).GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.35f);
+    }
+
+    public void ToggleReminder()
+    {
+        var prefs = Engine.Preferences;
+        int a = prefs.GetInt("reminder", DefaultForReminder());
+        var icon = settingsReminder.Element.GetChild(0).GetComponent<Image>()!;
+        if (a == 1) icon.Color = new Color(0, 0, 0, 0.35f);
+        else
+        {
+            icon.Color = Color.White;
+            if (Pushes._instance is { } pushes) StartCoroutine(pushes.MakeNotifications());
+        }
+        prefs.SetInt("reminder", 1 - a);
+        prefs.Save();
+    }
+}
