@@ -1,10 +1,433 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Mots.Platform;
+
 namespace Mots.Bench;
 
+/// <summary>
+/// Start-up, frame cost, idle CPU and peak memory of the real window (under the current X display, or a
+/// private Xvfb when there is none) and of the headless renderer. Prints figures; never fails on a goal.
+/// </summary>
 public static class Benchmarks
 {
+    private const string Usage = "usage: Mots.Bench [startup|frames|idle|memory|all] [--runs N]   |   Mots.Bench pngcheck FILE";
+    private const int Width = 540, Height = 960;
+    private const int WarmupFrames = 60, MeasuredFrames = 600;
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
     public static int Run(string[] args)
     {
-        Console.WriteLine("benchmarks: not yet");
+        string what = "all";
+        int runs = 7;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "startup" or "frames" or "idle" or "memory" or "all": what = args[i]; break;
+                case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0: runs = n; i++; break;
+                case "-h" or "--help": Console.WriteLine(Usage); return 0;
+                default: Console.Error.WriteLine($"unknown argument: {args[i]}"); Console.Error.WriteLine(Usage); return 2;
+            }
+        }
+
+        var paths = Paths.Find();
+        if (paths == null) return 2;
+        using var display = Display.Open();
+        if (display == null) return 2;
+        Console.WriteLine($"display {display.Name}{(display.Private ? " (private Xvfb 1280x1024x24)" : "")}, {Environment.ProcessorCount} cpus, .NET {Environment.Version}");
+
+        try
+        {
+            if (what is "startup" or "all") Startup(paths, display, runs);
+            if (what is "frames" or "all") Frames(paths, display);
+            if (what is "idle" or "all") Idle(paths, display);
+            if (what is "memory" or "all") Memory(paths, display);
+        }
+        catch (BenchException ex)
+        {
+            Console.Error.WriteLine($"benchmark failed: {ex.Message}");
+            return 1;
+        }
         return 0;
+    }
+
+    // ---- 1. start-up ---------------------------------------------------------------------------------
+
+    private static void Startup(Paths p, Display d, int runs)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"start-up: process start to first presented frame, ms (median of {runs}, after 1 warm-up run each)");
+        var cases = new (string Name, string Dll, string[] Args)[]
+        {
+            ("bare raylib window", p.Bare, []),
+            ("app --gallery", p.App, ["--gallery"]),
+            ("app", p.App, []),
+        };
+        var medians = new Dictionary<string, double>();
+        Console.WriteLine($"  {"",-20} {"median",8} {"min",8} {"max",8} {"app/bare",9}");
+        foreach (var (name, dll, extra) in cases)
+        {
+            StartupOnce(d, dll, extra);
+            var times = new List<double>();
+            for (int i = 0; i < runs; i++) times.Add(StartupOnce(d, dll, extra));
+            double med = Stats.Median(times);
+            medians[name] = med;
+            string ratio = name == "bare raylib window" ? "" : (med / medians["bare raylib window"]).ToString("F2", Inv);
+            Console.WriteLine(string.Create(Inv, $"  {name,-20} {med,8:F1} {times.Min(),8:F1} {times.Max(),8:F1} {ratio,9}"));
+        }
+        Console.WriteLine("  goal: app/bare <= 1.5");
+    }
+
+    private static double StartupOnce(Display d, string dll, string[] args)
+    {
+        using var child = Child.Start(d, dll, [.. args]);
+        double ms = child.WaitForMark(TimeSpan.FromSeconds(60));
+        return ms;
+    }
+
+    // ---- 2. frame cost -------------------------------------------------------------------------------
+
+    private static void Frames(Paths p, Display d)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"frames: animating gallery at {Width}x{Height}, ms per frame ({MeasuredFrames} frames after {WarmupFrames} warm-up)");
+        Console.WriteLine($"  {"",-34} {"median",8} {"p99",8} {"max",8} {"frames",7}");
+
+        // The real window: the app's own timings of each Present, written on exit.
+        using (var dir = new TempDir())
+        {
+            string script = dir.File("frames.script"), stats = dir.File("frames.txt");
+            double seconds = (WarmupFrames + MeasuredFrames) / 60.0 + 0.5;
+            File.WriteAllText(script, string.Create(Inv, $"wait {seconds:F2}\nquit\n"));
+            using var child = Child.Start(d, p.App, ["--gallery", "--script", script], ("MOTS_FRAME_STATS", stats));
+            child.WaitForExit(TimeSpan.FromSeconds(120));
+            if (!File.Exists(stats)) throw new BenchException("the app wrote no frame timings");
+            var rows = File.ReadAllLines(stats).Skip(WarmupFrames).Take(MeasuredFrames).Select(ParseRow).ToList();
+            Row("window: draw (Skia)", rows.Select(r => r[0]));
+            Row("window: upload (UpdateTexture)", rows.Select(r => r[1]));
+            Row("window: draw + upload", rows.Select(r => r[0] + r[1]), " goal p99 < 8");
+            Row("window: present (incl. 60 Hz wait)", rows.Select(r => r[2]));
+        }
+
+        // The same texture path with nothing else, uncapped: the present cost itself.
+        using (var child = Child.Start(d, p.Bare, ["--frames", (WarmupFrames + MeasuredFrames).ToString(Inv)]))
+        {
+            child.WaitForExit(TimeSpan.FromSeconds(120));
+            var rows = child.Output.Where(l => l.Length > 0 && char.IsDigit(l[0])).Skip(WarmupFrames).Select(ParseRow).ToList();
+            Row("bare: upload (UpdateTexture)", rows.Select(r => r[0]));
+            Row("bare: present (uncapped)", rows.Select(r => r[1]));
+        }
+
+        // In-process Skia render of the same frame, no window.
+        using (var host = new HeadlessHost(Mots.Gallery.Build, new HeadlessOptions { Strict = false }))
+        {
+            host.FinishLoads();
+            var times = new List<double>();
+            for (int i = 0; i < WarmupFrames + MeasuredFrames; i++)
+            {
+                host.Frame();
+                long t0 = Stopwatch.GetTimestamp();
+                var bmp = host.Render(Width, Height);
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                bmp.Dispose();
+                if (i >= WarmupFrames) times.Add(ms);
+            }
+            Row("headless: HeadlessHost.Render", times);
+        }
+    }
+
+    private static double[] ParseRow(string line) =>
+        line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => double.Parse(s, Inv)).ToArray();
+
+    private static void Row(string name, IEnumerable<double> values, string note = "")
+    {
+        var v = values.ToList();
+        if (v.Count == 0) { Console.WriteLine($"  {name,-34} (no frames)"); return; }
+        Console.WriteLine(string.Create(Inv, $"  {name,-34} {Stats.Median(v),8:F2} {Stats.Percentile(v, 99),8:F2} {v.Max(),8:F2} {v.Count,7}{note}"));
+    }
+
+    // ---- 3. idle CPU ---------------------------------------------------------------------------------
+
+    private static void Idle(Paths p, Display d)
+    {
+        Console.WriteLine();
+        Console.WriteLine("idle: app without --gallery or script; 3 s to settle, then CPU over 5 s");
+        using var child = Child.Start(d, p.App, []);
+        child.WaitForMark(TimeSpan.FromSeconds(60));
+        Thread.Sleep(3000);
+        var (ticks0, threads0, t0) = (Proc.CpuTicks(child.Pid), Proc.ThreadTicks(child.Pid), Stopwatch.GetTimestamp());
+        Thread.Sleep(5000);
+        var (ticks1, threads1, t1) = (Proc.CpuTicks(child.Pid), Proc.ThreadTicks(child.Pid), Stopwatch.GetTimestamp());
+        double seconds = Stopwatch.GetElapsedTime(t0, t1).TotalSeconds;
+        double Pct(long ticks) => ticks / (double)Proc.TicksPerSecond / seconds * 100;
+        Console.WriteLine(string.Create(Inv, $"  {"app CPU",-34} {Pct(ticks1 - ticks0),8:F1} % of one core"));
+        // Where it went, by thread name (numbered pools folded together).
+        var byName = threads1.Select(kv => (Name: kv.Key.Name, Ticks: kv.Value - threads0.GetValueOrDefault(kv.Key)))
+            .GroupBy(t => t.Name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '-', ' ', '#'))
+            .Select(g => (Name: g.Key, Ticks: g.Sum(t => t.Ticks), Count: g.Count()))
+            .Where(g => g.Ticks > 0).OrderByDescending(g => g.Ticks).Take(4);
+        foreach (var g in byName)
+            Console.WriteLine(string.Create(Inv, $"    {g.Name + (g.Count > 1 ? $" (x{g.Count})" : ""),-32} {Pct(g.Ticks),8:F1} %"));
+        Console.WriteLine($"  ran: {AppIdleNote()}");
+    }
+
+    /// <summary>Whether the app proper stops asking for frames once settled (checked headless, same build).</summary>
+    private static string AppIdleNote()
+    {
+        using var host = new HeadlessHost(e => Mots.MotsApp.Build(e, new Mots.AppOptions()), new HeadlessOptions { Strict = false });
+        host.FinishLoads();
+        host.Seconds(3);
+        bool gallery = host.Engine.Root.GetComponent<Mots.Gallery>() != null;
+        return (host.Engine.NeedsFrames, gallery) switch
+        {
+            (true, true) => "the app still builds the animating gallery, so this is NOT an idle figure",
+            (true, false) => "the app keeps requesting frames after 3 s (something animates), so this is NOT an idle figure",
+            _ => "the app's start screen, which requests no frames once settled",
+        };
+    }
+
+    // ---- 4. peak memory ------------------------------------------------------------------------------
+
+    private static void Memory(Paths p, Display d)
+    {
+        Console.WriteLine();
+        Console.WriteLine("memory: peak resident set (VmHWM), MiB");
+        using (var child = Child.Start(d, p.App, []))
+        {
+            child.WaitForMark(TimeSpan.FromSeconds(60));
+            Thread.Sleep(3000);
+            Console.WriteLine(string.Create(Inv, $"  {"app, 3 s after first frame",-34} {Proc.HwmKiB(child.Pid) / 1024.0,8:F1}"));
+        }
+        using (var dir = new TempDir())
+        {
+            string script = dir.File("memory.script"), stats = dir.File("frames.txt");
+            File.WriteAllText(script, string.Create(Inv, $"wait {MeasuredFrames / 60.0 + 0.2:F2}\nquit\n"));
+            using var child = Child.Start(d, p.App, ["--gallery", "--script", script], ("MOTS_FRAME_STATS", stats));
+            // VmHWM only grows; keep the last reading taken before the process goes away.
+            long hwm = 0;
+            var deadline = Stopwatch.StartNew();
+            while (!child.Exited && deadline.Elapsed < TimeSpan.FromSeconds(120))
+            {
+                if (Proc.HwmKiB(child.Pid) is long v and > 0) hwm = v;
+                Thread.Sleep(20);
+            }
+            child.WaitForExit(TimeSpan.FromSeconds(30));
+            int frames = File.Exists(stats) ? File.ReadLines(stats).Count() : 0;
+            Console.WriteLine(string.Create(Inv, $"  {$"gallery, after {frames} frames",-34} {hwm / 1024.0,8:F1}"));
+        }
+    }
+
+    // ---- plumbing ------------------------------------------------------------------------------------
+
+    private sealed class BenchException(string message) : Exception(message);
+
+    private static class Stats
+    {
+        public static double Median(IReadOnlyList<double> v) => Percentile(v, 50);
+
+        /// <summary>Linear interpolation between closest ranks.</summary>
+        public static double Percentile(IReadOnlyList<double> v, double pct)
+        {
+            var s = v.OrderBy(x => x).ToArray();
+            double rank = pct / 100 * (s.Length - 1);
+            int lo = (int)Math.Floor(rank), hi = Math.Min(lo + 1, s.Length - 1);
+            return s[lo] + (s[hi] - s[lo]) * (rank - lo);
+        }
+    }
+
+    private sealed record Paths(string Root, string App, string Bare)
+    {
+        public static Paths? Find()
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Mots.sln"))) dir = dir.Parent;
+            if (dir == null) { Console.Error.WriteLine("Mots.sln not found above the benchmark"); return null; }
+            // The app and the bare window are built beside this program, in its configuration.
+            string config = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)).Parent?.Name ?? "Release";
+            if (config != "Release") Console.Error.WriteLine($"warning: built in {config}; run with -c Release for meaningful figures");
+            string app = Path.Combine(dir.FullName, "src", "Mots.Desktop", "bin", config, "net10.0", "Mots.Desktop.dll");
+            string bare = Path.Combine(dir.FullName, "bench", "BareWindow", "bin", config, "net10.0", "BareWindow.dll");
+            foreach (var f in new[] { app, bare })
+                if (!File.Exists(f)) { Console.Error.WriteLine($"{Path.GetFileName(f)} not built; run through dotnet run -c Release --project bench/Mots.Bench"); return null; }
+            return new Paths(dir.FullName, app, bare);
+        }
+    }
+
+    /// <summary>The X display the windows open on: $DISPLAY, or a private Xvfb that lives as long as this.</summary>
+    private sealed class Display : IDisposable
+    {
+        private Process? _xvfb;
+        public string Name { get; private init; } = "";
+        public bool Private => _xvfb != null;
+
+        public static Display? Open()
+        {
+            if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name) return new Display { Name = name };
+            var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // -displayfd 1: Xvfb picks a free display and writes its number to our pipe once it accepts clients.
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            Process xvfb;
+            try { xvfb = Process.Start(psi)!; }
+            catch (System.ComponentModel.Win32Exception) { Console.Error.WriteLine("no DISPLAY and Xvfb is not installed"); return null; }
+            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.BeginErrorReadLine();
+            var line = xvfb.StandardOutput.ReadLineAsync();
+            if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int n))
+            {
+                Console.Error.WriteLine("Xvfb did not start");
+                try { xvfb.Kill(); } catch (InvalidOperationException) { }
+                xvfb.Dispose();
+                return null;
+            }
+            return new Display { Name = ":" + n, _xvfb = xvfb };
+        }
+
+        public void Dispose()
+        {
+            if (_xvfb == null) return;
+            try { _xvfb.Kill(); _xvfb.WaitForExit(5000); } catch (InvalidOperationException) { }
+            _xvfb.Dispose();
+        }
+    }
+
+    /// <summary>One <c>dotnet DLL</c> process on the display, with a fresh data folder; killed when disposed.</summary>
+    private sealed class Child : IDisposable
+    {
+        private readonly Process _process;
+        private readonly TempDir _data = new();
+        private readonly TaskCompletionSource<long> _mark = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly List<string> _output = new(), _errors = new();
+        private readonly string _markText = $"MOTS_BENCH_{Guid.NewGuid():N}";
+        private long _started;
+
+        private Child(Display d, string dll, string[] args, (string, string)[] env)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add(dll);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            if (dll.EndsWith("Mots.Desktop.dll", StringComparison.Ordinal)) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(_data.Path); }
+            psi.Environment["DISPLAY"] = d.Name;
+            psi.Environment["MOTS_STARTUP_MARK"] = _markText;
+            foreach (var (k, v) in env) psi.Environment[k] = v;
+            _process = new Process { StartInfo = psi };
+            string prefix = _markText + " first-frame";
+            _process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                if (e.Data.StartsWith(prefix, StringComparison.Ordinal)) _mark.TrySetResult(Stopwatch.GetTimestamp());
+                else lock (_output) _output.Add(e.Data);
+            };
+            _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_errors) _errors.Add(e.Data); };
+            Name = Path.GetFileNameWithoutExtension(dll) + (args.Length > 0 ? " " + string.Join(' ', args.Where(a => !a.Contains('/'))) : "");
+        }
+
+        public string Name { get; }
+        public int Pid => _process.Id;
+        public bool Exited => _process.HasExited;
+        public IReadOnlyList<string> Output { get { lock (_output) return _output.ToList(); } }
+
+        public static Child Start(Display d, string dll, string[] args, params (string, string)[] env)
+        {
+            var c = new Child(d, dll, args, env);
+            c._started = Stopwatch.GetTimestamp();
+            c._process.Start();
+            c._process.BeginOutputReadLine();
+            c._process.BeginErrorReadLine();
+            return c;
+        }
+
+        /// <summary>Milliseconds from just before the process started to its first-frame line.</summary>
+        public double WaitForMark(TimeSpan timeout)
+        {
+            var exited = _process.WaitForExitAsync();
+            Task.WaitAny([_mark.Task, exited], timeout);
+            if (!_mark.Task.IsCompleted) throw Failure(exited.IsCompleted ? "exited before its first frame" : "no first frame in time");
+            return Stopwatch.GetElapsedTime(_started, _mark.Task.Result).TotalMilliseconds;
+        }
+
+        public void WaitForExit(TimeSpan timeout)
+        {
+            if (!_process.WaitForExit(timeout)) throw Failure("did not finish in time");
+            _process.WaitForExit();
+            if (_process.ExitCode != 0) throw Failure($"exited with {_process.ExitCode}");
+        }
+
+        private BenchException Failure(string what)
+        {
+            string err;
+            lock (_errors) err = string.Join("\n    ", _errors.TakeLast(10));
+            return new BenchException($"{Name}: {what}{(err.Length > 0 ? "\n    " + err : "")}");
+        }
+
+        public void Dispose()
+        {
+            try { if (!_process.HasExited) { _process.Kill(entireProcessTree: true); _process.WaitForExit(10000); } }
+            catch (InvalidOperationException) { }
+            _process.Dispose();
+            _data.Dispose();
+        }
+    }
+
+    private sealed class TempDir : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("mots-bench-").FullName;
+        public string File(string name) => System.IO.Path.Combine(Path, name);
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Readings from /proc for one process.</summary>
+    private static class Proc
+    {
+        [DllImport("libc", EntryPoint = "sysconf")]
+        private static extern long SysConf(int name);
+
+        private const int ScClkTck = 2;
+        public static readonly long TicksPerSecond = OperatingSystem.IsLinux() && SysConf(ScClkTck) is > 0 and var t ? t : 100;
+
+        /// <summary>User plus system time of all its threads, in clock ticks.</summary>
+        public static long CpuTicks(int pid)
+        {
+            string stat = System.IO.File.ReadAllText($"/proc/{pid}/stat");
+            // Fields after the command name (which may hold spaces) start at field 3, the state.
+            var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return long.Parse(f[11], Inv) + long.Parse(f[12], Inv);
+        }
+
+        /// <summary>User plus system ticks of each live thread, keyed by thread id and name.</summary>
+        public static Dictionary<(int Tid, string Name), long> ThreadTicks(int pid)
+        {
+            var result = new Dictionary<(int, string), long>();
+            foreach (var dir in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+            {
+                try
+                {
+                    string stat = System.IO.File.ReadAllText(System.IO.Path.Combine(dir, "stat"));
+                    int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
+                    var f = stat[(close + 2)..].Split(' ');
+                    result[(int.Parse(stat[..open].Trim(), Inv), stat[(open + 1)..close])] = long.Parse(f[11], Inv) + long.Parse(f[12], Inv);
+                }
+                catch (IOException) { }
+            }
+            return result;
+        }
+
+        /// <summary>VmHWM in KiB, or -1 once the process is gone.</summary>
+        public static long HwmKiB(int pid)
+        {
+            try
+            {
+                foreach (var line in System.IO.File.ReadLines($"/proc/{pid}/status"))
+                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                        return long.Parse(line[6..].Trim().Split(' ')[0], Inv);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+            return -1;
+        }
     }
 }

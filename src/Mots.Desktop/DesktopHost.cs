@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Mots.Platform;
 using Raylib_cs;
@@ -18,6 +19,9 @@ public sealed class DesktopHost : IDisposable
     private Texture2D _texture;
     private bool _hasTexture, _dirty = true;
     private int _pixelW, _pixelH;
+    // Opt-in frame timings (MOTS_FRAME_STATS=FILE): stopwatch ticks before draw, upload, present and after; written on Dispose.
+    private readonly string? _statsPath = Environment.GetEnvironmentVariable("MOTS_FRAME_STATS") is { Length: > 0 } s ? s : null;
+    private List<(long Draw, long Upload, long Present, long End)>? _stats;
 
     public DesktopHost(Engine engine, Renderer renderer, RealClock clock)
     {
@@ -70,14 +74,18 @@ public sealed class DesktopHost : IDisposable
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         if (w != _pixelW || h != _pixelH || _bitmap == null) Resize(w, h);
         _dirty = false;
+        long t0 = _statsPath != null ? Stopwatch.GetTimestamp() : 0;
         using (var canvas = new SKCanvas(_bitmap))
             _renderer.Draw(canvas, Engine, _pixelW, _pixelH, new SKColor(226, 231, 235));
+        long t1 = _statsPath != null ? Stopwatch.GetTimestamp() : 0;
         unsafe { Raylib.UpdateTexture(_texture, (void*)_bitmap!.GetPixels()); }
+        long t2 = _statsPath != null ? Stopwatch.GetTimestamp() : 0;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         float sx = Raylib.GetScreenWidth() / (float)_pixelW, sy = Raylib.GetScreenHeight() / (float)_pixelH;
         Raylib.DrawTexturePro(_texture, new Rectangle(0, 0, _pixelW, _pixelH), new Rectangle(0, 0, _pixelW * sx, _pixelH * sy), Vector2.Zero, 0, Color.White);
         Raylib.EndDrawing();
+        if (_statsPath != null) (_stats ??= new(4096)).Add((t0, t1, t2, Stopwatch.GetTimestamp()));
         FramesPresented++;
         if (FramesPresented == 1) AfterFirstFrame?.Invoke();
     }
@@ -170,6 +178,10 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // One line per frame: draw ms, upload ms, present ms (present includes the frame-rate wait in EndDrawing).
+        if (_stats != null && _statsPath != null)
+            File.WriteAllLines(_statsPath, _stats.Select(f => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{Stopwatch.GetElapsedTime(f.Draw, f.Upload).TotalMilliseconds:F4} {Stopwatch.GetElapsedTime(f.Upload, f.Present).TotalMilliseconds:F4} {Stopwatch.GetElapsedTime(f.Present, f.End).TotalMilliseconds:F4}")));
         if (_hasTexture) Raylib.UnloadTexture(_texture);
         _bitmap?.Dispose();
     }
