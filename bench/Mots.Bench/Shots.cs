@@ -28,7 +28,7 @@ public static class Shots
                 prefs.SetInt("SWrong" + d.DayOfYear, i % 4);
             }
             foreach (var w in new[] { "3", "10", "17", "25", "40" }) { prefs.SetInt("B_" + w, 0); prefs.SetInt("E_" + w, 0); }
-            using var host = new HeadlessHost(e => MotsApp.Build(e, new AppOptions()), new HeadlessOptions { Preferences = prefs, Strict = false });
+            using var host = new HeadlessHost(e => MotsApp.Build(e, new AppOptions()), new HeadlessOptions { Preferences = prefs, Strict = false, Device = new TestDevice { UtcNow = today } });
             host.Frames(20);
             host.FinishLoads();
             host.Frames(5);

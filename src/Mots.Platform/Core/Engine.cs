@@ -164,9 +164,9 @@ public sealed class Engine
 
 internal static class LayoutPass
 {
+    // Hidden screens are laid out too, so that their rectangles are right before they are first shown.
     public static void Run(Element e)
     {
-        if (!e.ActiveSelf) return;
         var group = e.GetComponent<LayoutGroup>();
         if (group is { Enabled: true })
         {

@@ -12,8 +12,11 @@ public sealed class Renderer(TextShaper shaper)
     public Color Background { get; set; } = new(0.95f, 0.96f, 0.97f);
 
     /// <summary>Draws the tree scaled into a target of the given pixel size, letterboxed.</summary>
+    private bool _rtl;
+
     public void Draw(SKCanvas canvas, Engine engine, int pixelWidth, int pixelHeight, SKColor letterbox)
     {
+        _rtl = engine.RightToLeft;
         canvas.Clear(letterbox);
         float scale = Math.Min(pixelWidth / Engine.CanvasWidth, pixelHeight / Engine.CanvasHeight);
         float ox = (pixelWidth - Engine.CanvasWidth * scale) / 2, oy = (pixelHeight - Engine.CanvasHeight * scale) / 2;
@@ -73,7 +76,7 @@ public sealed class Renderer(TextShaper shaper)
         }
         if (img.IconPath != null)
         {
-            DrawIcon(canvas, img.IconPath, rect, paint);
+            DrawIcon(canvas, img.IconPath, rect, paint, img.MirrorInRtl && _rtl);
             return;
         }
         if (img.Stroke > 0)
@@ -125,13 +128,13 @@ public sealed class Renderer(TextShaper shaper)
         else canvas.DrawRect(rect, paint);
     }
 
-    private void DrawIcon(SKCanvas canvas, string data, SKRect rect, SKPaint paint)
+    private void DrawIcon(SKCanvas canvas, string data, SKRect rect, SKPaint paint, bool mirror)
     {
         if (!_icons.TryGetValue(data, out var path)) _icons[data] = path = SKPath.ParseSvgPathData(data) ?? new SKPath();
         float s = Math.Min(rect.Width, rect.Height) / 24f;
         canvas.Save();
-        canvas.Translate(rect.MidX - 12 * s, rect.MidY - 12 * s);
-        canvas.Scale(s);
+        canvas.Translate(rect.MidX - 12 * s * (mirror ? -1 : 1), rect.MidY - 12 * s);
+        canvas.Scale(mirror ? -s : s, s);
         canvas.DrawPath(path, paint);
         canvas.Restore();
     }
@@ -194,7 +197,7 @@ public sealed class Renderer(TextShaper shaper)
             _ => rect.MidY - shaped.Height / 2,
         };
         var align = t.Align;
-        if (shaped.Rtl && t.MirrorForRtl) align = align switch { TextAlign.Left => TextAlign.Right, TextAlign.Right => TextAlign.Left, _ => align };
+        if ((shaped.Rtl || _rtl) && t.MirrorForRtl) align = align switch { TextAlign.Left => TextAlign.Right, TextAlign.Right => TextAlign.Left, _ => align };
         float pad = (shaped.LineHeight - shaped.Ascent - shaped.Descent) / 2;
         foreach (var line in shaped.Lines)
         {

@@ -45,6 +45,8 @@ public sealed class Image : Graphic
     public float Stroke { get; set; }
     /// <summary>A vector icon in a 24 × 24 box (SVG path data), drawn instead of the rectangle.</summary>
     public string? IconPath { get; set; }
+    /// <summary>Draw the icon mirrored while the interface reads right to left (arrows, chevrons).</summary>
+    public bool MirrorInRtl { get; set; }
     /// <summary>Keep the sprite's aspect inside the rectangle.</summary>
     public bool PreserveAspect { get; set; } = true;
 }
@@ -74,7 +76,7 @@ public sealed class Text : Graphic
     public int MaxLines { get; set; } = 0;
     /// <summary>Language hint for the font choice of Han characters ("ja", "ko", "zh_TW", ...); null follows the engine.</summary>
     public string? Language { get; set; }
-    /// <summary>For right-to-left text, mirror Left/Right alignment (labels that follow the reading direction).</summary>
+    /// <summary>Mirror Left/Right alignment for right-to-left text or a right-to-left interface.</summary>
     public bool MirrorForRtl { get; set; } = true;
 }
 

@@ -69,7 +69,7 @@ public sealed partial class AppDesign
         percent.AnchorMin = percent.AnchorMax = new SKPoint(1, 0);
         percent.Pivot = new SKPoint(1, 0);
         percent.AnchoredPosition = new SKPoint(-16, 78);
-        percent.Label("0 %", 26, Ui.Main, bold: true, align: TextAlign.Right).MirrorForRtl = false;
+        percent.Label("0 %", 26, Ui.Main, bold: true, align: TextAlign.Right);
         return entry;
     }
 

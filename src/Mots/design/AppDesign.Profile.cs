@@ -16,11 +16,11 @@ public sealed partial class AppDesign
         // Overall figure of learned words with its bar.
         var overall = profile.Row("profileOverallCard", 24, 196, 24, 24);
         overall.Img(Ui.Card, 28, 16);
+        overall.MirrorChildrenInRtl = true;
         Loc.profileStatisticWords = overall.Row("profileStatisticWords", 24, 36, 32, 32).Label("Words", 26, Ui.Muted, align: TextAlign.Left);
         int n = _content.Catalogue.bookMarks.Length;
         UI.profileStatisticsQstProgress = overall.Row("profileStatisticsQstProgress", 62, 70, 32, 32)
             .Label("0/" + n.ToString(CultureInfo.InvariantCulture), 54, Ui.Ink, bold: true, align: TextAlign.Left);
-        UI.profileStatisticsQstProgress.MirrorForRtl = false;
         var (bg, pr, sh) = Bar(overall, "profStatQstPr", 148, 20, 32, 32, Ui.Main);
         UI.profStatQstPrBg = bg;
         UI.profStatQstPrPr = pr;
@@ -29,6 +29,7 @@ public sealed partial class AppDesign
         // The lessons button.
         var learn = profile.Row("profileLearnB", 244, 150, 24, 24);
         learn.Img(Ui.Main, 28, 16);
+        learn.MirrorChildrenInRtl = true;
         UI.profileLearnB = learn.Btn(() => UI.ShowLessons());
         UI.profileLearnB.Shortcut = "Enter";
         var book = learn.Box("profileLearnIcon", 32, 35, 80, 80).Img(Color.White);
@@ -40,17 +41,18 @@ public sealed partial class AppDesign
             AnchorMin = new(1, 0.5f), AnchorMax = new(1, 0.5f), Pivot = new(1, 0.5f), AnchoredPosition = new(-24, 0), SizeDelta = new(56, 56),
         }).Img(Color.White);
         chevron.IconPath = Icons.ChevronRight;
+        chevron.MirrorInRtl = true;
 
         // The two review lists.
         (Button, Text, Text) ListButton(string name, float x, string icon, Color tint, string title)
         {
             var card = profile.Box(name, x, 418, 324, 156);
             card.Img(Ui.Card, 28, 16);
+            card.MirrorChildrenInRtl = true;
             var b = card.Btn();
             var ic = card.Box(name + "Icon", 28, 28, 56, 56).Img(tint);
             ic.IconPath = icon;
             var count = card.Box(name + "Count", 164, 20, 132, 68).Label("0", 48, tint, bold: true, align: TextAlign.Right);
-            count.MirrorForRtl = false;
             var label = card.Row(name + "Title", 96, 44, 28, 20).Label(title, 28, Ui.Ink, bold: true, align: TextAlign.Left);
             return (b, count, label);
         }
@@ -89,16 +91,16 @@ public sealed partial class AppDesign
     {
         var card = profile.Row("profileStatsCard", 644, 492, 24, 24);
         card.Img(Ui.Card, 28, 16);
-        Loc.profileStatistic = card.Row("profileStatistic", 22, 46, 32, 32).Label("Statistics", 32, Ui.Ink, bold: true, align: TextAlign.Left);
+        var totals = card.Fill("profileTotals");
+        totals.MirrorChildrenInRtl = true;
+        Loc.profileStatistic = totals.Row("profileStatistic", 22, 46, 32, 32).Label("Statistics", 32, Ui.Ink, bold: true, align: TextAlign.Left);
 
         Text Total(string name, float x, Color color, string field, out Text caption)
         {
-            var dot = card.Box(name + "Dot", x, 92, 18, 18).Img(color);
+            var dot = totals.Box(name + "Dot", x, 92, 18, 18).Img(color);
             dot.Circle = true;
-            var value = card.Box(field, x + 30, 74, 260, 52).Label("0", 40, Ui.Ink, bold: true, align: TextAlign.Left);
-            value.MirrorForRtl = false;
-            caption = card.Box(name, x, 126, 300, 34).Label(name, 22, Ui.Muted, align: TextAlign.Left);
-            caption.MirrorForRtl = false;
+            var value = totals.Box(field, x + 30, 74, 260, 52).Label("0", 40, Ui.Ink, bold: true, align: TextAlign.Left);
+            caption = totals.Box(name, x, 126, 300, 34).Label(name, 22, Ui.Muted, align: TextAlign.Left);
             return value;
         }
 

@@ -43,7 +43,7 @@ public sealed partial class AppDesign
         var grid = languages.Row("flagsGrid", 0, 100);
         grid.AddComponent(new GridLayout { CellSize = new SKSize(124, 138), CellSpacing = new SKSize(4, 8), Columns = 5 });
         grid.AddComponent(new SizeFitter());
-        grid.MirrorChildrenInRtl = false;
+        grid.MirrorChildrenInRtl = true;
         var codes = _content.LocaleNames;
         Controller.flagsTitles = new Text[codes.Length];
         for (int i = 0; i < codes.Length; i++)

@@ -90,6 +90,7 @@ public sealed partial class AppDesign
     {
         var header = root.Row("headerPanel", 0, HeaderHeight);
         header.Img(Ui.Main, 0, 10);
+        header.MirrorChildrenInRtl = true;
         UI.headerPanel = header;
         var title = header.Fill("headerTitle", 120, 0, 120, 0).Label("", 40, Color.White, bold: true);
         UI.headerTitle = title;
@@ -100,6 +101,7 @@ public sealed partial class AppDesign
             b.Img(Color.White.WithAlpha(0f)).Circle = true;
             var glyph = b.Fill(name + "Icon", 16, 16, 16, 16).Img(Color.White);
             glyph.IconPath = icon;
+            glyph.MirrorInRtl = icon == Icons.Back;
             glyph.RaycastTarget = false;
             b.Btn();
             return b;
