@@ -32,6 +32,11 @@ def main():
     only = set(sys.argv[1:])
     if only:
         rows = [r for r in rows if r['id'] in only]
+    else:
+        ids = {r['id'] + '.ogg' for r in rows}
+        for name in os.listdir(OUT):
+            if name not in ids:
+                os.remove(os.path.join(OUT, name))
     with ThreadPoolExecutor(os.cpu_count()) as ex:
         done = list(ex.map(record, rows))
     print(f'{len(done)} recordings')
