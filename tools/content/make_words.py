@@ -184,6 +184,7 @@ def main():
                 text, origin = manual[r['id']][code], 'manual'
             elif src.startswith('T:'):
                 text = terr.get(src[2:])
+                text = text and re.sub(r'\s*\([^)]*\)', '', text)
             elif src == 'C':
                 text = colour_name(code, ann, r['picture'])
             elif src.startswith('N:'):
