@@ -87,7 +87,10 @@ def keyword_name(code, ann, expr):
         keep = {k: v for k, v in keep.items() if (k in kws) == (op == '&')}
     tts = (ann.tts(base) or '').lower()
     # only a keyword that is part of the emoji's own name is trusted
-    cands = [v for k, v in keep.items() if k not in names and not k.isdigit() and k in tts]
+    # a word that also names an excluded emoji is a qualifier ("face", "head"), not the noun
+    minus = [(ann.tts(e) or '').lower() for op, e in parts[1:] if op == '-']
+    cands = [v for k, v in keep.items() if k not in names and not k.isdigit() and k in tts
+             and not any(k in m for m in minus)]
     if not cands:
         return None
     best = min(cands, key=lambda k: (' ' in k, -len(k)))
