@@ -24,6 +24,8 @@ def noto_svg(emoji):
     name = None
     for keep in (False, True):
         name = name or chars.get('-'.join(f'{c:x}' for c in emoji_codepoints(emoji, keep_vs16=keep)))
+    if name is None and emoji.endswith('\u20e3') and emoji[0].isdigit():
+        name = emoji[0]                      # keycaps are stored under their digit
     if name is None:
         return None
     seen = 0

@@ -19,10 +19,10 @@ def record(r):
     with tempfile.TemporaryDirectory() as tmp:
         raw, clean = os.path.join(tmp, 'raw.wav'), os.path.join(tmp, 'clean.wav')
         subprocess.run(['espeak-ng', '-v', 'fr-fr', '-s', '140', '-w', raw, text], check=True)
-        subprocess.run(['sox', raw, '-c', '1', clean,
+        subprocess.run(['sox', '-R', raw, '-c', '1', clean,
                         'silence', '1', '0.02', '-45d', 'reverse', 'silence', '1', '0.02', '-45d', 'reverse',
                         'pad', '0.1', '0.1', 'norm', '-1'], check=True)
-        subprocess.run(['oggenc', '-Q', '-q', '0', '--discard-comments', '-o', dst, clean], check=True)
+        subprocess.run(['oggenc', '-Q', '-q', '0', '--discard-comments', '-s', str(int(r['id']) + 1), '-o', dst, clean], check=True)
     return r['id']
 
 
@@ -32,6 +32,11 @@ def main():
     only = set(sys.argv[1:])
     if only:
         rows = [r for r in rows if r['id'] in only]
+    else:
+        ids = {r['id'] + '.ogg' for r in rows}
+        for name in os.listdir(OUT):
+            if name not in ids:
+                os.remove(os.path.join(OUT, name))
     with ThreadPoolExecutor(os.cpu_count()) as ex:
         done = list(ex.map(record, rows))
     print(f'{len(done)} recordings')

@@ -54,6 +54,13 @@ def main():
         add('flag_' + lang['code'], flag, os.path.join(ROOT, 'content', 'flags', lang['code'] + '.png'),
             128, 128, prefer=('twemoji', 'noto'))
 
+    # drop pictures that no word stores any more (ids renumbered, pictures now shared)
+    wanted = {j.split('\t')[1] for j in jobs}
+    for folder in (img, os.path.join(ROOT, 'content', 'topics'), os.path.join(ROOT, 'content', 'flags')):
+        if os.path.isdir(folder):
+            for name in os.listdir(folder):
+                if os.path.join(folder, name) not in wanted:
+                    os.remove(os.path.join(folder, name))
     with open(os.path.join(HERE, 'build', 'pictures.tsv'), 'w', encoding='utf-8') as f:
         f.write('\n'.join(jobs) + '\n')
     with open(os.path.join(HERE, 'build', 'picture_sources.tsv'), 'w', encoding='utf-8') as f:

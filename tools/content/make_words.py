@@ -73,6 +73,30 @@ def colour_name(code, ann, emoji):
     return lower_first(code, best[2])
 
 
+def keyword_name(code, ann, expr):
+    """Evaluates "A&B-C": the keywords that A shares with B and C lacks (case-insensitive).
+    Only keywords that occur in A's own name count; among several, single words and then
+    the longest win.
+    Returns None when nothing is left, so that the caller falls back to A's name."""
+    parts = re.findall(r'([&-]?)([^&-]+)', expr)
+    base = parts[0][1]
+    names = {(ann.tts(e) or '').lower() for _, e in parts}
+    keep = {k.lower(): k for k in ann.keywords(base)}
+    for op, e in parts[1:]:
+        kws = {k.lower() for k in ann.keywords(e)}
+        keep = {k: v for k, v in keep.items() if (k in kws) == (op == '&')}
+    tts = (ann.tts(base) or '').lower()
+    # only a keyword that is part of the emoji's own name is trusted
+    # a word that also names an excluded emoji is a qualifier ("face", "head"), not the noun
+    minus = [(ann.tts(e) or '').lower() for op, e in parts[1:] if op == '-']
+    cands = [v for k, v in keep.items() if k not in names and not k.isdigit() and k in tts
+             and not any(k in m for m in minus)]
+    if not cands:
+        return None
+    best = min(cands, key=lambda k: (' ' in k, -len(k)))
+    return lower_first(code, best)
+
+
 def hour_name(code, ann, emoji):
     s = ann.tts(emoji)
     if s is None:
@@ -86,10 +110,12 @@ def hour_name(code, ann, emoji):
 
 
 def load_manual():
-    """manual.tsv: whole rows of hand-written translations (id, french, then one column per code)."""
+    """manual.tsv: whole rows of hand-written translations (word id, French form for the
+    reader, then one column per language code; empty cells keep the derived text)."""
     out = {}
     for r in read_tsv('manual.tsv'):
-        out[r['id']] = {k: v for k, v in r.items() if k not in ('id', 'french') and v and v.strip()}
+        out[r['word']] = {k: v for k, v in r.items() if k not in ('word', 'french') and v and v.strip()}
+        out[r['word']]['_french'] = r['french']
     return out
 
 
@@ -111,9 +137,9 @@ def main():
             errors.append(f"{r['id']}: gender {r['gender']!r}")
         if not r['french'] or not r['english']:
             errors.append(f"{r['id']}: empty French or English form")
-    for r in manual:
-        if int(r) >= len(rows):
-            errors.append(f'manual.tsv names unknown word {r}')
+    for w, m in manual.items():
+        if int(w) >= len(rows) or rows[int(w)]['french'] != m.pop('_french'):
+            errors.append(f'manual.tsv row {w} does not match words.tsv')
 
     # catalogue
     n = len(rows)
@@ -161,6 +187,7 @@ def main():
                 text, origin = manual[r['id']][code], 'manual'
             elif src.startswith('T:'):
                 text = terr.get(src[2:])
+                text = text and re.sub(r'\s*\([^)]*\)', '', text)
             elif src == 'C':
                 text = colour_name(code, ann, r['picture'])
             elif src.startswith('N:'):
@@ -168,6 +195,8 @@ def main():
                     text = speller.spell(int(src[2:]), ruleset)
             elif src == 'H':
                 text = hour_name(code, ann, r['picture'])
+            elif src.startswith('K:'):
+                text = keyword_name(code, ann, src[2:]) or clean_name(code, ann.tts(r['picture']))
             elif src.startswith('='):
                 text = clean_name(code, ann.tts(src[1:]))
             else:
