@@ -51,7 +51,10 @@ public class LocaleTests
         var texts = ContentFiles.Texts(Locale(code));
         var missing = english.Keys.Where(k => !texts.ContainsKey(k)).ToList();
         Assert.True(missing.Count == 0, $"{code} lacks: {string.Join(" | ", missing)}");
-        var bad = texts.Where(kv => Defect(kv.Value, colonAllowed: true) != null)
+        // Sentences may hold commas; names of languages and weekdays, which come from CLDR, must be single names.
+        var names = new HashSet<string>(ContentFiles.LocaleCodes().Concat(Enumerable.Range(0, 7).Select(d => "Day" + d)));
+        var bad = texts.Where(kv => string.IsNullOrWhiteSpace(kv.Value) || kv.Value != kv.Value.Trim()
+                || (names.Contains(kv.Key) && Defect(kv.Value, colonAllowed: true) != null))
             .Select(kv => $"{kv.Key}={kv.Value}").ToList();
         Assert.True(bad.Count == 0, $"{code}: {string.Join(" | ", bad)}");
     }
