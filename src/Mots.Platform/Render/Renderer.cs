@@ -220,7 +220,7 @@ public sealed class Renderer(TextShaper shaper)
     private static void DrawRun(SKCanvas canvas, GlyphRun run, float x, float baseline, float size, SKPaint paint)
     {
         if (run.Glyphs.Length == 0) return;
-        using var font = new SKFont(run.Face.Typeface, size) { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight };
+        using var font = new SKFont(run.Face.Typeface, size) { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Embolden = run.Embolden };
         using var builder = new SKTextBlobBuilder();
         var buffer = builder.AllocatePositionedRun(font, run.Glyphs.Length);
         run.Glyphs.AsSpan().CopyTo(buffer.Glyphs);

@@ -12,6 +12,8 @@ public sealed class GlyphRun
     public required SKPoint[] Positions { get; init; }
     public float Width { get; init; }
     public bool Rtl { get; init; }
+    /// <summary>Bold was asked for but the face has no bold weight: draw it emboldened.</summary>
+    public bool Embolden { get; init; }
 }
 
 public sealed class TextLine
@@ -75,7 +77,7 @@ public sealed class TextShaper(FontSet fonts)
             var items = Itemize(paragraph, levels, faces);
             var advances = Advances(paragraph, items, size, lang);
             foreach (var (start, end) in BreakLines(paragraph, advances, maxWidth))
-                lines.Add(BuildLine(paragraph, items, start, end, size, lang));
+                lines.Add(BuildLine(paragraph, items, start, end, size, lang, bold));
         }
         if (maxLines > 0 && lines.Count > maxLines) lines.RemoveRange(maxLines, lines.Count - maxLines);
         return new ShapedText { Lines = lines.ToArray(), FontSize = size, Ascent = ascent, Descent = descent, LineHeight = lineHeight, Rtl = rtlBase, Missing = missing };
@@ -207,7 +209,7 @@ public sealed class TextShaper(FontSet fonts)
         return end;
     }
 
-    private TextLine BuildLine(string s, List<Item> items, int start, int end, float size, string? lang)
+    private TextLine BuildLine(string s, List<Item> items, int start, int end, float size, string? lang, bool bold)
     {
         var runs = new List<GlyphRun>();
         var levels = new List<byte>();
@@ -215,7 +217,7 @@ public sealed class TextShaper(FontSet fonts)
         {
             int a = Math.Max(it.Start, start), b = Math.Min(it.End, end);
             if (a >= b) continue;
-            runs.Add(ShapeRun(s, a, b - a, it.Face, it.Level, size, lang));
+            runs.Add(ShapeRun(s, a, b - a, it.Face, it.Level, size, lang, bold && !it.Face.Bold));
             levels.Add(it.Level);
         }
         var order = Bidi.Reorder(levels);
@@ -223,9 +225,9 @@ public sealed class TextShaper(FontSet fonts)
         return new TextLine { Runs = visual, Width = visual.Sum(r => r.Width) };
     }
 
-    private GlyphRun ShapeRun(string s, int start, int length, FontFace face, byte level, float size, string? lang)
+    private GlyphRun ShapeRun(string s, int start, int length, FontFace face, byte level, float size, string? lang, bool embolden)
     {
-        var key = (s.Substring(start, length), size, face.Bold, face.Path + lang, level & 1, 0, face.GetHashCode());
+        var key = (s.Substring(start, length), size, embolden, face.Path + lang, level & 1, 0, face.GetHashCode());
         if (_runCache.TryGetValue(key, out var cached)) return cached;
         using var buf = ShapeBuffer(s, start, length, face, (level & 1) == 1, lang);
         var infos = buf.GlyphInfos;
@@ -239,6 +241,6 @@ public sealed class TextShaper(FontSet fonts)
             points[g] = new SKPoint(x + pos[g].XOffset * scale, -pos[g].YOffset * scale);
             x += pos[g].XAdvance * scale;
         }
-        return _runCache[key] = new GlyphRun { Face = face, Glyphs = glyphs, Positions = points, Width = x, Rtl = (level & 1) == 1 };
+        return _runCache[key] = new GlyphRun { Face = face, Glyphs = glyphs, Positions = points, Width = x, Rtl = (level & 1) == 1, Embolden = embolden };
     }
 }
