@@ -19,4 +19,5 @@ if [ ! -e "${shots[0]}" ]; then echo "walk $name: no screenshot was written"; ex
 for s in "${shots[@]}"; do
   dotnet bench/Mots.Bench/bin/Release/net10.0/Mots.Bench.dll pngcheck "$s"
 done
+if [ -f ".ci/$name.check" ]; then bash ".ci/$name.check" "$out"; fi
 echo "walk $name: ok (${#shots[@]} screenshots)"

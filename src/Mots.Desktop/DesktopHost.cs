@@ -159,6 +159,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Clicks an element through the same path as the mouse: window position, press, hold, release.</summary>
     public void ClickAt(Element e)
     {
+        Engine.Input.ScrollIntoView(e);
         var r = e.Rect;
         var screen = ToScreen(new SKPoint(r.MidX, r.MidY));
         var p = ToCanvas(screen);

@@ -143,9 +143,23 @@ public sealed class InputRouter(Engine engine)
         return e.GetComponent<Button>() is { Interactable: true } own && string.Equals(own.Shortcut, key, StringComparison.OrdinalIgnoreCase) ? own : null;
     }
 
-    /// <summary>Clicks an element the way the mouse does: press and release at its centre.</summary>
+    /// <summary>Scrolls every scroll view above the element so that the element is inside its viewport.</summary>
+    public void ScrollIntoView(Element e)
+    {
+        for (var p = e.Parent; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<ScrollView>() is not { } scroll) continue;
+            var view = p.Rect;
+            var r = e.Rect;
+            if (r.Top < view.Top) scroll.ScrollBy(r.Top - view.Top - 16);
+            else if (r.Bottom > view.Bottom) scroll.ScrollBy(Math.Min(r.Bottom - view.Bottom + 16, r.Top - view.Top));
+        }
+    }
+
+    /// <summary>Clicks an element the way the mouse does: press and release at its centre, scrolled into view first.</summary>
     public bool ClickElement(Element e)
     {
+        ScrollIntoView(e);
         var r = e.Rect;
         var c = new SKPoint(r.MidX, r.MidY);
         var hit = ButtonOf(HitTest(c));
