@@ -48,6 +48,8 @@ public sealed class DesktopHost : IDisposable
     public int Run(ScriptDriver? script)
     {
         Raylib.SetTargetFPS(Engine.TargetFrameRate);
+        using var waker = X11Waker.TryCreate();
+        if (waker != null) Engine.WakeRequested += () => waker.WakeIn(0);
         bool waiting = false;
         while (!Raylib.WindowShouldClose())
         {
@@ -56,15 +58,19 @@ public sealed class DesktopHost : IDisposable
             script?.Step(this);
             if (script is { Quit: true }) break;
 
-            bool animate = Engine.NeedsFrames || script is { Busy: true } || _dirty;
-            Present();
-            // Idle: block in the event wait until input arrives; busy: run at the target rate.
-            bool idle = !animate && !Engine.NeedsFrames;
-            if (idle != waiting)
+            // Idle: block in the event wait until input arrives or the next routine is due; busy: run at the target rate.
+            bool idle = !Engine.NeedsFrames && script is not { Busy: true } && !_dirty;
+            double? wake = idle ? Engine.SecondsUntilNextWake() : null;
+            bool block = idle && (wake == null || waker != null);
+            if (block != waiting)
             {
-                if (idle) Raylib.EnableEventWaiting(); else Raylib.DisableEventWaiting();
-                waiting = idle;
+                if (block) Raylib.EnableEventWaiting(); else Raylib.DisableEventWaiting();
+                waiting = block;
             }
+            if (block && wake != null) waker!.WakeIn(wake.Value);
+            Present();
+            // Without a way to wake the wait, sleep in short steps until the routine is due.
+            if (idle && !block) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(30, wake!.Value * 1000)));
         }
         return script?.ExitCode ?? 0;
     }

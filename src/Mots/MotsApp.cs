@@ -14,13 +14,6 @@ public static class MotsApp
 {
     public static AppDesign Build(Engine engine, AppOptions options)
     {
-        // The shared instances belong to the app being built; a previous app on this thread is gone.
-        Controller.Instance = null;
-        UIManager.Instance = null;
-        Localization.Instance = null;
-        External._instance = null;
-        SoundManager.Instance = null;
-        Pushes._instance = null;
         var content = options.Content ?? ContentPack.Shared(engine.Assets.ContentRoot);
         ImageReplacer.UsePackagedTable(content.PictureTable);
         var design = AppDesign.Build(engine, content, options.Debug);

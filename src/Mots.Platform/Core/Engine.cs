@@ -31,6 +31,26 @@ public sealed class Engine
     private readonly Dictionary<Routine, int> _startedFrame = new();
     private readonly ConcurrentQueue<Action> _mainLoop = new();
     private bool _booted;
+    private readonly Dictionary<Type, Component> _shared = new();
+    [ThreadStatic] private static Engine? _current;
+
+    /// <summary>
+    /// The engine this thread last ran (booted, advanced a frame of, or fed input to). Shared component
+    /// instances are looked up through it, so two apps in one process never see each other's.
+    /// </summary>
+    public static Engine? Current => _current;
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>The single shared instance of a component kind in the current engine, or null.</summary>
+    public static T? GetShared<T>() where T : Component =>
+        _current != null && _current._shared.TryGetValue(typeof(T), out var c) ? (T)c : null;
+
+    public static void SetShared<T>(T? component) where T : Component
+    {
+        if (_current == null) return;
+        if (component == null) _current._shared.Remove(typeof(T));
+        else _current._shared[typeof(T)] = component;
+    }
 
     public Engine(EngineServices services)
     {
@@ -57,8 +77,27 @@ public sealed class Engine
     public event Action<Exception>? Error;
     /// <summary>Keys pressed, in the order they arrived; components read them in their Update.</summary>
     public event Action<string>? KeyPressed;
-    /// <summary>True while something changes from frame to frame (routines waiting on time, scrolling, playing audio).</summary>
-    public bool NeedsFrames => _routines.Count > 0 || _mainLoop.Count > 0 || Assets.PendingCount > 0 || _pendingStart.Count > 0 || AnimationRequested;
+    /// <summary>
+    /// True while something changes from frame to frame: a routine that tests every frame or resumes within
+    /// a short while, posted work, pending loads, or an animation. Routines sleeping for longer only need
+    /// a frame at <see cref="SecondsUntilNextWake"/>.
+    /// </summary>
+    public bool NeedsFrames => _mainLoop.Count > 0 || Assets.PendingCount > 0 || _pendingStart.Count > 0 || AnimationRequested
+        || SecondsUntilNextWake() is < 0.25;
+
+    /// <summary>Real seconds until the first routine resumes; 0 when one needs every frame; null when none is waiting.</summary>
+    public double? SecondsUntilNextWake()
+    {
+        double? soonest = null;
+        foreach (var r in _routines)
+        {
+            if (r.ResumesAt is not { } until) return 0;
+            if (Clock.TimeScale <= 0) continue;
+            double s = Math.Max(0, (until - Clock.ScaledTime) / Clock.TimeScale);
+            if (soonest == null || s < soonest) soonest = s;
+        }
+        return soonest;
+    }
     /// <summary>Set by anything that animates; cleared at the start of every frame.</summary>
     public bool AnimationRequested { get; set; }
     public int RoutineCount => _routines.Count;
@@ -80,6 +119,7 @@ public sealed class Engine
     {
         if (_booted) return;
         _booted = true;
+        MakeCurrent();
         foreach (var c in _components.ToArray())
         {
             if (c.Awoken || c.Destroyed) continue;
@@ -105,12 +145,20 @@ public sealed class Engine
         return r;
     }
 
-    /// <summary>Queues work for the frame loop; safe from any thread.</summary>
-    public void Post(Action action) => _mainLoop.Enqueue(action);
+    /// <summary>Queues work for the frame loop; safe from any thread. Wakes a host that waits for events.</summary>
+    public void Post(Action action)
+    {
+        _mainLoop.Enqueue(action);
+        WakeRequested?.Invoke();
+    }
+
+    /// <summary>Raised, on any thread, when work arrives for the frame loop.</summary>
+    public event Action? WakeRequested;
 
     /// <summary>One frame: clock, finished loads, posted work, start and update hooks, routines, layout.</summary>
     public void Frame()
     {
+        MakeCurrent();
         AnimationRequested = false;
         Clock.BeginFrame();
         Assets.Pump();
@@ -140,6 +188,7 @@ public sealed class Engine
 
     public void PressKey(string key)
     {
+        MakeCurrent();
         Guard(() =>
         {
             KeyPressed?.Invoke(key);

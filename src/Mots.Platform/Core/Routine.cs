@@ -18,6 +18,9 @@ public sealed class Routine
     public Component? Owner { get; }
     public bool Finished { get; private set; }
 
+    /// <summary>The scaled time at which the routine resumes, when it waits for seconds; null when it needs every frame.</summary>
+    internal double? ResumesAt => _waitFrame ? null : _wait?.Until;
+
     /// <summary>Runs the routine up to its next wait. Returns false once it has ended.</summary>
     internal bool Step(Engine engine, bool firstStep)
     {

@@ -10,6 +10,8 @@ internal abstract class WaitState
 {
     /// <summary>Tested once per frame; true when the routine may resume.</summary>
     public abstract bool Done(Engine engine);
+    /// <summary>The scaled time at which a timed wait ends; null for waits that must be tested every frame.</summary>
+    public virtual double? Until => null;
 }
 
 /// <summary>Waits for a number of seconds of scaled time. Reusable: every yield starts a fresh count.</summary>
@@ -21,6 +23,7 @@ public sealed class WaitForSeconds(float seconds) : Wait
     private sealed class State(double until) : WaitState
     {
         public override bool Done(Engine engine) => engine.Clock.ScaledTime >= until - 1e-9;
+        public override double? Until => until;
     }
 }
 

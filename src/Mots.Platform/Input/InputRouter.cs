@@ -59,6 +59,7 @@ public sealed class InputRouter(Engine engine)
 
     public void Move(SKPoint p)
     {
+        engine.MakeCurrent();
         Pointer = p;
         if (_scroll != null && (_dragging || SKPoint.Distance(p, _downAt) > DragThreshold))
         {
@@ -83,6 +84,7 @@ public sealed class InputRouter(Engine engine)
 
     public void Down(SKPoint p)
     {
+        engine.MakeCurrent();
         Pointer = _downAt = _last = p;
         _lastTime = engine.Clock.RealTime;
         _velocity = 0;
@@ -98,6 +100,7 @@ public sealed class InputRouter(Engine engine)
 
     public void Up(SKPoint p)
     {
+        engine.MakeCurrent();
         Pointer = p;
         var pressed = _pressed;
         _pressed = null;
@@ -113,6 +116,7 @@ public sealed class InputRouter(Engine engine)
 
     public void Wheel(SKPoint p, float notches)
     {
+        engine.MakeCurrent();
         var scroll = ScrollOf(HitTest(p)) ?? ScrollUnder(engine.Root, p);
         scroll?.ScrollBy(-notches * 80f);
         engine.AnimationRequested = true;

@@ -7,8 +7,7 @@ namespace Mots;
 /// <summary>Owns the catalogue, the topic list, the two review lists and the profile's statistics chart.</summary>
 public sealed partial class Controller : Component
 {
-    [ThreadStatic] private static Controller? _shared;
-    public static Controller? Instance { get => _shared; set => _shared = value; }
+    public static Controller? Instance { get => Engine.GetShared<Controller>(); set => Engine.SetShared(value); }
 
     public Text MyMistakes = null!;
     public Text MyBookmarks = null!;

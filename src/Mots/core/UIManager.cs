@@ -8,8 +8,7 @@ namespace Mots;
 /// </summary>
 public sealed partial class UIManager : Component
 {
-    [ThreadStatic] private static UIManager? _shared;
-    public static UIManager? Instance { get => _shared; set => _shared = value; }
+    public static UIManager? Instance { get => Engine.GetShared<UIManager>(); set => Engine.SetShared(value); }
 
     // Navigation (header, home screens, loader and prompt).
     public Element headerPanel = null!;

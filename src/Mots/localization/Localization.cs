@@ -6,8 +6,7 @@ namespace Mots;
 /// <summary>The interface-language component: starts the locale, writes the fixed labels, switches the language.</summary>
 public sealed class Localization : Component
 {
-    [ThreadStatic] private static Localization? _shared;
-    public static Localization? Instance { get => _shared; set => _shared = value; }
+    public static Localization? Instance { get => Engine.GetShared<Localization>(); set => Engine.SetShared(value); }
 
     public LocalizationSystem localizationSystem = new();
 

@@ -6,8 +6,7 @@ namespace Mots;
 /// <summary>Plays the short feedback sounds through its own audio source, apart from the word player.</summary>
 public sealed class SoundManager : Component
 {
-    [ThreadStatic] private static SoundManager? _shared;
-    public static SoundManager? Instance { get => _shared; set => _shared = value; }
+    public static SoundManager? Instance { get => Engine.GetShared<SoundManager>(); set => Engine.SetShared(value); }
 
     public AudioSource _audioSource = null!;
     public AudioClip? buttonClick;

@@ -7,8 +7,7 @@ namespace Mots;
 /// <summary>Starts analytics, records the first-start date, runs the review prompt and shows the frame rate in debug mode.</summary>
 public sealed class External : Component
 {
-    [ThreadStatic] private static External? _shared;
-    public static External? _instance { get => _shared; set => _shared = value; }
+    public static External? _instance { get => Engine.GetShared<External>(); set => Engine.SetShared(value); }
 
     public bool debugMode;
     public Text fpsText = null!;

@@ -6,8 +6,7 @@ namespace Mots;
 /// <summary>Keeps two reminders planned, about one and two days ahead, while reminders are on.</summary>
 public sealed class Pushes : Component
 {
-    [ThreadStatic] private static Pushes? _shared;
-    public static Pushes? _instance { get => _shared; set => _shared = value; }
+    public static Pushes? _instance { get => Engine.GetShared<Pushes>(); set => Engine.SetShared(value); }
 
     public const string ChannelId = "channel_id";
     public int pushDelaySeconds = 84600;
