@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
     public RealClock Clock { get; }
     public int FramesPresented { get; private set; }
     public Action? AfterFirstFrame { get; set; }
+    public Action<string>? StartupMark { get; set; }
 
     public static void OpenWindow(int width, int height, string title)
     {
@@ -79,11 +80,13 @@ public sealed class DesktopHost : IDisposable
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         if (w != _pixelW || h != _pixelH || _bitmap == null) Resize(w, h);
+        if (FramesPresented == 0) StartupMark?.Invoke("texture ready");
         _dirty = false;
         long t0 = _statsPath != null ? Stopwatch.GetTimestamp() : 0;
         using (var canvas = new SKCanvas(_bitmap))
             _renderer.Draw(canvas, Engine, _pixelW, _pixelH, new SKColor(226, 231, 235));
         long t1 = _statsPath != null ? Stopwatch.GetTimestamp() : 0;
+        if (FramesPresented == 0) StartupMark?.Invoke("first frame drawn");
         unsafe { Raylib.UpdateTexture(_texture, (void*)_bitmap!.GetPixels()); }
         long t2 = _statsPath != null ? Stopwatch.GetTimestamp() : 0;
         Raylib.BeginDrawing();
@@ -96,17 +99,40 @@ public sealed class DesktopHost : IDisposable
         if (FramesPresented == 1) AfterFirstFrame?.Invoke();
     }
 
+    private static (SKBitmap Bitmap, Texture2D Texture, int W, int H)? _prepared;
+
+    /// <summary>Creates the picture and its texture for the window's current size (start-up does it while the interface is still being built).</summary>
+    public static void PrepareSurface()
+    {
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        _prepared = (bitmap, CreateTexture(w, h), w, h);
+    }
+
+    private static Texture2D CreateTexture(int w, int h)
+    {
+        var img = Raylib.GenImageColor(w, h, Color.Blank);
+        var texture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
     private void Resize(int w, int h)
     {
+        if (_prepared is { } p && p.W == w && p.H == h && _bitmap == null)
+        {
+            (_bitmap, _texture, _pixelW, _pixelH) = p;
+            _prepared = null;
+            _hasTexture = true;
+            return;
+        }
         _pixelW = w;
         _pixelH = h;
         _bitmap?.Dispose();
         _bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         if (_hasTexture) Raylib.UnloadTexture(_texture);
-        var img = Raylib.GenImageColor(w, h, Color.Blank);
-        _texture = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        _texture = CreateTexture(w, h);
         _hasTexture = true;
     }
 

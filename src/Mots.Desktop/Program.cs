@@ -29,16 +29,19 @@ public static class Program
         // The interface is built, started and drawn once off-screen while the window opens.
         var clock = new RealClock();
         var audio = new SwitchableAudio(new SilentAudio(() => clock.RealTime));
-        var fontsLoad = Task.Run(() => new FontSet(ContentRoot.Fonts(root)));
+        var storeOpen = Task.Run(() => SqlitePreferences.Open(Path.Combine(o.DataDir, "prefs.db")));
+        var fontsLoad = Task.Run(() => WarmRenderer(new FontSet(ContentRoot.Fonts(root))));
         var contentLoad = Task.Run(() => o.Gallery ? null : ContentPack.Shared(root));
-        var prepared = Task.Run(() => Prepare(o, root, clock, audio, fontsLoad, contentLoad, Mark));
+        var prepared = Task.Run(() => Prepare(o, root, clock, audio, storeOpen, fontsLoad, contentLoad, Mark));
         DesktopHost.OpenWindow(o.Width, o.Height, "Mots");
         Mark("window open");
+        DesktopHost.PrepareSurface();
+        Mark("surface ready");
         var device = HasSoundDevice() ? RaylibAudio.TryCreate() : null;
         if (device != null) audio.Current = device;
         var (engine, prefs, fonts, renderer) = prepared.GetAwaiter().GetResult();
         Mark("prepared");
-        var host = new DesktopHost(engine, renderer, clock);
+        var host = new DesktopHost(engine, renderer, clock) { StartupMark = Mark };
         var mark = Environment.GetEnvironmentVariable("MOTS_STARTUP_MARK");
         host.AfterFirstFrame = () =>
         {
@@ -55,11 +58,32 @@ public static class Program
         return code;
     }
 
-    private static (Engine, SqlitePreferences, FontSet, Renderer) Prepare(Options o, string root, RealClock clock, IAudioBackend audio,
-        Task<FontSet> fontsLoad, Task<ContentPack?> contentLoad, Action<string> mark)
+    /// <summary>Draws a small sample once, so that the drawing and shaping code is ready before the real first frame.</summary>
+    private static FontSet WarmRenderer(FontSet fonts)
     {
-        var prefs = SqlitePreferences.Open(Path.Combine(o.DataDir, "prefs.db"));
-        if (prefs.SetAsidePath != null) Console.Error.WriteLine($"mots: the preferences file was damaged and has been set aside as {Path.GetFileName(prefs.SetAsidePath)}");
+        var engine = new Engine(new EngineServices
+        {
+            Clock = new ManualClock(), Preferences = new MemoryPreferences(), Assets = new AssetLoader(Path.GetTempPath()),
+            Audio = new SilentAudio(() => 0), Device = new TestDevice(), Analytics = new MemoryAnalytics(),
+            Review = new MemoryReview(), Notifications = new MemoryNotifications(),
+        });
+        var card = engine.Root.Add(new Element("card") { AnchorMin = new(0, 0), AnchorMax = new(1, 1), SizeDelta = new(-40, -40) });
+        card.AddComponent(new Image { Color = Color.White, CornerRadius = 20, Shadow = 10 });
+        var icon = engine.Root.Add(new Element("icon"));
+        icon.AddComponent(new Image { IconPath = Icons.Settings, Color = Color.Black });
+        var label = engine.Root.Add(new Element("label") { SizeDelta = new(300, 80) });
+        label.AddComponent(new Text { Value = "Words 12/345 %", Bold = true });
+        engine.Layout();
+        using var bmp = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(64, 64, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
+        using var canvas = new SkiaSharp.SKCanvas(bmp);
+        new Renderer(new TextShaper(fonts)).Draw(canvas, engine, 64, 64, SkiaSharp.SKColors.Black);
+        return fonts;
+    }
+
+    private static (Engine, DeferredPreferences, FontSet, Renderer) Prepare(Options o, string root, RealClock clock, IAudioBackend audio,
+        Task<SqlitePreferences> storeOpen, Task<FontSet> fontsLoad, Task<ContentPack?> contentLoad, Action<string> mark)
+    {
+        var prefs = new DeferredPreferences(storeOpen);
         var engine = new Engine(new EngineServices
         {
             Clock = clock,
@@ -76,8 +100,11 @@ public static class Program
         if (o.Gallery) Gallery.Build(engine);
         else MotsApp.Build(engine, new AppOptions { Debug = o.Debug, Content = contentLoad.GetAwaiter().GetResult() });
         mark("interface built");
+        if (prefs.Store.SetAsidePath is { } aside) Console.Error.WriteLine($"mots: the preferences file was damaged and has been set aside as {Path.GetFileName(aside)}");
+        mark("store open");
         engine.Boot();
-        engine.Layout();
+        // The first frame runs here too: the routines take their first step and the profile replaces the loader.
+        engine.Frame();
         mark("booted");
         var fonts = fontsLoad.GetAwaiter().GetResult();
         var renderer = new Renderer(new TextShaper(fonts));

@@ -39,6 +39,6 @@ public sealed class LocObject
     public static LocObject Lazy(string type, string path) => new()
     {
         type = type,
-        _source = () => JsonSerializer.Deserialize<LocObject>(File.ReadAllBytes(path)) ?? new LocObject(),
+        _source = () => JsonSerializer.Deserialize(File.ReadAllBytes(path), ContentJson.Default.LocObject) ?? new LocObject(),
     };
 }
