@@ -52,6 +52,18 @@ public static class Shots
             host.Screenshot(Path.Combine(outDir, $"{lang}-prompt.png"));
             foreach (var err in host.Engine.Errors) Console.Error.WriteLine(err);
         }
+        using (var g = new HeadlessHost(Gallery.Build, new HeadlessOptions { Strict = false }))
+        {
+            g.Frames(10);
+            g.FinishLoads();
+            var scroll = g.Find("galleryScroll").GetComponent<ScrollView>()!;
+            for (int page = 0; page < 4; page++)
+            {
+                scroll.ScrollTo(page * 1000);
+                g.Frame();
+                g.Screenshot(Path.Combine(outDir, $"gallery-{page}.png"));
+            }
+        }
         Console.WriteLine($"screenshots in {outDir}");
         return 0;
     }
