@@ -24,15 +24,23 @@ public sealed class LocObject
     public string[] cat { get => Fill()._cat ??= []; set => _cat = value; }
     public string[] words { get => Fill()._words ??= []; set => _words = value; }
 
+    private readonly object _fillGate = new();
+
+    // Apps built side by side share one content pack: the first reader fills the lists while later ones wait,
+    // and the source is dropped only once the lists are in place.
     private LocObject Fill()
     {
-        var source = _source;
-        if (source == null) return this;
-        _source = null;
-        var loaded = source();
-        _itemList ??= loaded._itemList;
-        _cat ??= loaded._cat;
-        _words ??= loaded._words;
+        if (Volatile.Read(ref _source) == null) return this;
+        lock (_fillGate)
+        {
+            var source = _source;
+            if (source == null) return this;
+            var loaded = source();
+            _itemList ??= loaded._itemList;
+            _cat ??= loaded._cat;
+            _words ??= loaded._words;
+            Volatile.Write(ref _source, null);
+        }
         return this;
     }
 
