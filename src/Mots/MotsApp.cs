@@ -15,7 +15,6 @@ public static class MotsApp
     public static AppDesign Build(Engine engine, AppOptions options)
     {
         var content = options.Content ?? ContentPack.Shared(engine.Assets.ContentRoot);
-        ImageReplacer.UsePackagedTable(content.PictureTable);
         var design = AppDesign.Build(engine, content, options.Debug);
         if (engine.Services.Review is ReviewCard card) card.Attach(engine);
         return design;

@@ -43,7 +43,7 @@ public sealed partial class UIManager : Component
     // Lesson state and shared waits.
     public List<string> modeAnsList = new();
     public bool _first_lesson = true;
-    public ImageReplacer imReplacer = new();
+    public ImageReplacer imReplacer;
     public WaitForSeconds delay = new(0.05f);
     public WaitForSeconds delayOneSec = new(1f);
     public WaitForSeconds delay25 = new(0.25f);
@@ -51,6 +51,11 @@ public sealed partial class UIManager : Component
     public UISettigns uiSettings = new();
     public string _current_lessonID = "";
     public int _current_lessonIndex;
+
+    public UIManager() : this([]) { }
+
+    /// <summary>A manager whose picture table is the one that ships with the pictures.</summary>
+    public UIManager(IEnumerable<KeyValuePair<string, string>> pictureTable) => imReplacer = new ImageReplacer(pictureTable);
 
     public override void Awake()
     {

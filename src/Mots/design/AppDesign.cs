@@ -30,7 +30,7 @@ public sealed partial class AppDesign
         Controller = app.Add(new Element("Controller")).AddComponent(new Controller());
         var uiElement = app.Add(new Element("UIManager"));
         uiElement.AddComponent(new AudioSource());
-        UI = uiElement.AddComponent(new UIManager());
+        UI = uiElement.AddComponent(new UIManager(content.PictureTable));
         Loc = app.Add(new Element("Localization")).AddComponent(new Localization());
         External = app.Add(new Element("External")).AddComponent(new External { debugMode = debug });
         var soundElement = app.Add(new Element("SoundManager"));
