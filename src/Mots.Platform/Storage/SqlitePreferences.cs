@@ -7,16 +7,14 @@ namespace Mots.Platform;
 /// the last save in one transaction (WAL, synchronous=FULL), so a crash keeps the last saved state.
 /// A file that cannot be used is renamed aside and the store starts empty.
 /// </summary>
-public sealed class SqlitePreferences : IPreferences, IDisposable
+public sealed class SqlitePreferences : MappedPreferences, IDisposable
 {
-    private readonly PreferenceMap _map;
     private readonly PreferenceDatabase _database;
     private bool _disposed;
 
-    private SqlitePreferences(PreferenceDatabase database, PreferenceMap map, string? setAsidePath)
+    private SqlitePreferences(PreferenceDatabase database, PreferenceMap map, string? setAsidePath) : base(map)
     {
         _database = database;
-        _map = map;
         SetAsidePath = setAsidePath;
     }
 
@@ -60,25 +58,15 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
     }
 
-    public bool HasKey(string key) => _map.HasKey(key);
-    public int GetInt(string key, int defaultValue = 0) => _map.GetInt(key, defaultValue);
-    public float GetFloat(string key, float defaultValue = 0f) => _map.GetFloat(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => _map.GetString(key, defaultValue);
-    public void SetInt(string key, int value) => _map.Set(key, PrefValue.Of(value));
-    public void SetFloat(string key, float value) => _map.Set(key, PrefValue.Of(value));
-    public void SetString(string key, string value) => _map.Set(key, PrefValue.Of(value ?? throw new ArgumentNullException(nameof(value))));
-    public void DeleteKey(string key) => _map.Delete(key);
-    public void DeleteAll() => _map.DeleteAll();
-
-    public void Save()
+    public override void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!_map.HasChanges)
+        if (!Map.HasChanges)
             return;
         try
         {
-            _database.Commit(_map);
-            _map.MarkSaved();
+            _database.Commit(Map);
+            Map.MarkSaved();
             LastSaveError = null;
         }
         catch (SqliteException e)
