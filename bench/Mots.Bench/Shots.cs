@@ -28,7 +28,7 @@ public static class Shots
                 prefs.SetInt("SWrong" + d.DayOfYear, i % 4);
             }
             foreach (var w in new[] { "3", "10", "17", "25", "40" }) { prefs.SetInt("B_" + w, 0); prefs.SetInt("E_" + w, 0); }
-            using var host = new HeadlessHost(e => MotsApp.Build(e, new AppOptions()), new HeadlessOptions { Preferences = prefs, Strict = false, Device = new TestDevice { UtcNow = today } });
+            using var host = new HeadlessHost(e => MotsApp.Build(e, new AppOptions()), new HeadlessOptions { Preferences = prefs, Strict = false, Device = new TestDevice { UtcNow = today }, Review = new ReviewCard(() => today, null) });
             host.Frames(20);
             host.FinishLoads();
             host.Frames(5);
@@ -50,6 +50,10 @@ public static class Shots
             host.Click("settingsDeleteB");
             host.Frames(2);
             host.Screenshot(Path.Combine(outDir, $"{lang}-prompt.png"));
+            host.Click("promptNo");
+            UIManager.Instance!.askRating();
+            host.Frames(5);
+            host.Screenshot(Path.Combine(outDir, $"{lang}-rating.png"));
             foreach (var err in host.Engine.Errors) Console.Error.WriteLine(err);
         }
         using (var g = new HeadlessHost(Gallery.Build, new HeadlessOptions { Strict = false }))

@@ -155,6 +155,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     private Vector2 _lastMouse = new(-1, -1);
+    private MouseCursor _cursor = MouseCursor.Default;
+    private bool _shown = true;
 
     private void HandleInput()
     {
@@ -166,6 +168,10 @@ public sealed class DesktopHost : IDisposable
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Engine.Input.Wheel(p, wheel);
         if (Raylib.IsWindowResized()) _dirty = true;
+        var cursor = Engine.Input.Hovered is { Interactable: true } ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (cursor != _cursor) { Raylib.SetMouseCursor(cursor); _cursor = cursor; }
+        bool shown = !Raylib.IsWindowMinimized();
+        if (shown != _shown) { _shown = shown; Engine.SetShown(shown); }
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
             if (KeyName(key) is { } name) Engine.PressKey(name);
         if (Engine.AnimationRequested) _dirty = true;

@@ -152,6 +152,14 @@ public sealed class Engine
         WakeRequested?.Invoke();
     }
 
+    /// <summary>Raised when the host's window is hidden (minimised) or shown again.</summary>
+    public event Action<bool>? ShownChanged;
+    public void SetShown(bool shown)
+    {
+        MakeCurrent();
+        Guard(() => ShownChanged?.Invoke(shown));
+    }
+
     /// <summary>Raised, on any thread, when work arrives for the frame loop.</summary>
     public event Action? WakeRequested;
 

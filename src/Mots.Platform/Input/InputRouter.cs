@@ -130,13 +130,30 @@ public sealed class InputRouter(Engine engine)
         return e.GetComponent<ScrollView>() is { } sv && e.Rect.Contains(p) ? sv : null;
     }
 
-    /// <summary>Clicks the topmost shown, interactable button whose shortcut is the key.</summary>
+    /// <summary>Clicks the topmost shown, interactable button whose shortcut is the key; arrows and page keys scroll.</summary>
     internal bool Shortcut(string key)
     {
         var b = FindShortcut(engine.Root, key);
-        if (b == null) return false;
+        if (b == null)
+        {
+            float step = key switch { "Up" => -80, "Down" => 80, "PageUp" => -600, "PageDown" => 600, _ => 0 };
+            if (step == 0) return false;
+            var scroll = ScrollOf(HitTest(Pointer)) ?? FirstShownScroll(engine.Root);
+            scroll?.ScrollBy(step);
+            engine.AnimationRequested = true;
+            return scroll != null;
+        }
         b.OnClick.Invoke();
         return true;
+    }
+
+    private static ScrollView? FirstShownScroll(Element e)
+    {
+        if (!e.ActiveSelf || e.GetComponent<Panel>() is { Enabled: false }) return null;
+        if (e.GetComponent<ScrollView>() is { } s) return s;
+        for (int i = e.ChildCount - 1; i >= 0; i--)
+            if (FirstShownScroll(e.GetChild(i)) is { } found) return found;
+        return null;
     }
 
     private static Button? FindShortcut(Element e, string key)

@@ -41,6 +41,7 @@ public sealed class External : Component
             engine.Post(() => OnDependencies(status));
         }, TaskScheduler.Default);
         fpsText.Element.SetActive(debugMode);
+        engine.ShownChanged += OnHideApp;
     }
 
     private void OnDependencies(DependencyStatus status)
