@@ -8,6 +8,7 @@ python3 check_genders.py
 python3 make_words.py
 python3 make_cldr.py
 python3 make_locales.py
+python3 fonts.py
 python3 make_pictures.py
 ./rasterise.sh
 python3 make_audio.py

@@ -49,6 +49,17 @@ They are the flags (content/flags/, country words) and these pictures (name, emo
 The loading placeholder (content/ui/loading.png) and the app icon (content/ui/icon.png) were
 drawn for this project (tools/content/make_ui_images.sh).
 
+## Fonts
+
+content/fonts/*.ttf and *.otf are Noto Sans fonts (Latin, Greek and Cyrillic, and the faces of
+Arabic, Hebrew, Thai, Lao, Khmer, Myanmar, Georgian, Armenian, Devanagari, Gurmukhi, Tamil,
+Telugu and Malayalam; Noto Sans CJK in its Japanese, Korean, simplified and traditional Chinese
+faces) from Debian's fonts-noto-core 20201225-1 and fonts-noto-cjk 1:20220127+repack1-1, subset
+here to the characters the content uses (tools/content/fonts.py).
+Copyright 2010-2020 Google LLC. Licensed under the SIL Open Font License, Version 1.1
+(https://openfontlicense.org); the full terms and Debian's copyright file are in
+content/fonts/LICENSE-Noto.txt.
+
 ## Recordings
 
 Assets/Resources_moved/audio/*.ogg are speech synthesised offline with espeak-ng (French voice
