@@ -58,19 +58,20 @@ public static class Benchmarks
     {
         Console.WriteLine();
         Console.WriteLine($"start-up: process start to first presented frame, ms (median of {runs}, after 1 warm-up run each)");
-        var cases = new (string Name, string Dll, string[] Args)[]
+        var cases = new (string Name, string Dll, string[] Args, Action<string>? Seed)[]
         {
-            ("bare raylib window", p.Bare, []),
-            ("app --gallery", p.App, ["--gallery"]),
-            ("app", p.App, []),
+            ("bare raylib window", p.Bare, [], null),
+            ("app --gallery", p.App, ["--gallery"], null),
+            ("app, first start", p.App, [], null),
+            ("app, long-time user", p.App, [], LongTimeLearner.Write),
         };
         var medians = new Dictionary<string, double>();
         Console.WriteLine($"  {"",-20} {"median",8} {"min",8} {"max",8} {"app/bare",9}");
-        foreach (var (name, dll, extra) in cases)
+        foreach (var (name, dll, extra, seed) in cases)
         {
-            StartupOnce(d, dll, extra);
+            StartupOnce(d, dll, extra, seed);
             var times = new List<double>();
-            for (int i = 0; i < runs; i++) times.Add(StartupOnce(d, dll, extra));
+            for (int i = 0; i < runs; i++) times.Add(StartupOnce(d, dll, extra, seed));
             double med = Stats.Median(times);
             medians[name] = med;
             string ratio = name == "bare raylib window" ? "" : (med / medians["bare raylib window"]).ToString("F2", Inv);
@@ -79,9 +80,9 @@ public static class Benchmarks
         Console.WriteLine("  goal: app/bare <= 1.5");
     }
 
-    private static double StartupOnce(Display d, string dll, string[] args)
+    private static double StartupOnce(Display d, string dll, string[] args, Action<string>? seed)
     {
-        using var child = Child.Start(d, dll, [.. args]);
+        using var child = Child.Start(d, dll, [.. args], seed);
         double ms = child.WaitForMark(TimeSpan.FromSeconds(60));
         return ms;
     }
@@ -327,9 +328,13 @@ public static class Benchmarks
         public bool Exited => _process.HasExited;
         public IReadOnlyList<string> Output { get { lock (_output) return _output.ToList(); } }
 
-        public static Child Start(Display d, string dll, string[] args, params (string, string)[] env)
+        public static Child Start(Display d, string dll, string[] args, params (string, string)[] env) => Start(d, dll, args, null, env);
+
+        /// <summary>Starts the program; seed, when given, first writes the data folder the app will find.</summary>
+        public static Child Start(Display d, string dll, string[] args, Action<string>? seed, params (string, string)[] env)
         {
             var c = new Child(d, dll, args, env);
+            seed?.Invoke(c._data.Path);
             c._started = Stopwatch.GetTimestamp();
             c._process.Start();
             c._process.BeginOutputReadLine();

@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text.Json;
+using Mots.Platform;
+
+namespace Mots.Bench;
+
+/// <summary>
+/// The store of a learner who has used the app for a year: every word in both review lists, every
+/// progress and position key set, a count for every day of the year.
+/// </summary>
+public static class LongTimeLearner
+{
+    public static void Write(string dataDir)
+    {
+        string root = ContentRoot.Require();
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "content", "catalogue.json")));
+        int words = doc.RootElement.GetProperty("bookMarks").GetArrayLength();
+        int topics = doc.RootElement.GetProperty("les").GetArrayLength();
+        using var prefs = SqlitePreferences.Open(Path.Combine(dataDir, "prefs.db"));
+        string S(int n) => n.ToString(CultureInfo.InvariantCulture);
+        prefs.SetInt("first", 1);
+        prefs.SetString("lang", "en");
+        prefs.SetInt("reminder", 1);
+        prefs.SetInt("portion", 6);
+        prefs.SetString("DateInitialized", DateTime.UtcNow.AddYears(-1).ToString(CultureInfo.InvariantCulture));
+        for (int n = 0; n < words; n++)
+        {
+            prefs.SetInt("B_" + S(n), 0);
+            prefs.SetInt("E_" + S(n), 0);
+            prefs.SetInt("LQst" + S(n), 1);
+            prefs.SetInt("RQst" + S(n), 1);
+        }
+        foreach (var lesson in Enumerable.Range(0, topics).Select(S).Concat(["Mistakes", "Bookmarks"]))
+        {
+            prefs.SetFloat("Topic" + lesson, 1f);
+            prefs.SetInt("LLesson" + lesson, 6);
+            prefs.SetInt("RLesson" + lesson, 6);
+        }
+        prefs.SetFloat("MainQst", 1f);
+        prefs.SetInt("SCorrect", 40000);
+        prefs.SetInt("SWrong", 9000);
+        int year = DateTime.UtcNow.Year;
+        for (int day = 1; day <= 366; day++)
+        {
+            foreach (var key in new[] { "SCorrect" + S(day), "SWrong" + S(day) })
+            {
+                prefs.SetInt(key, 20 + day % 30);
+                prefs.SetInt("Year" + key, year);
+            }
+        }
+        prefs.SetString("CurAns", "0");
+        prefs.Save();
+    }
+}
