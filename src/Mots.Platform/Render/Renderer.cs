@@ -36,8 +36,12 @@ public sealed class Renderer(TextShaper shaper)
         if (e.GetComponent<CanvasGroup>() is { } group) alpha *= group.Alpha;
         if (alpha <= 0.001f) return;
         var rect = e.Rect;
+        var visible = rect;
+        visible.Inflate(24, 24);
+        bool onScreen = canvas.LocalClipBounds.IntersectsWith(visible);
         foreach (var c in e.Components)
         {
+            if (!onScreen) break;
             switch (c)
             {
                 case Image img: DrawImage(canvas, img, rect, alpha); break;
@@ -220,13 +224,16 @@ public sealed class Renderer(TextShaper shaper)
     private static void DrawRun(SKCanvas canvas, GlyphRun run, float x, float baseline, float size, SKPaint paint)
     {
         if (run.Glyphs.Length == 0) return;
-        using var font = new SKFont(run.Face.Typeface, size) { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Embolden = run.Embolden };
-        using var builder = new SKTextBlobBuilder();
-        var buffer = builder.AllocatePositionedRun(font, run.Glyphs.Length);
-        run.Glyphs.AsSpan().CopyTo(buffer.Glyphs);
-        run.Positions.AsSpan().CopyTo(buffer.Positions);
-        using var blob = builder.Build();
-        if (blob != null) canvas.DrawText(blob, x, baseline, paint);
+        if (run.Blob == null)
+        {
+            using var font = new SKFont(run.Face.Typeface, size) { Subpixel = true, Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Embolden = run.Embolden };
+            using var builder = new SKTextBlobBuilder();
+            var buffer = builder.AllocatePositionedRun(font, run.Glyphs.Length);
+            run.Glyphs.AsSpan().CopyTo(buffer.Glyphs);
+            run.Positions.AsSpan().CopyTo(buffer.Positions);
+            run.Blob = builder.Build();
+        }
+        if (run.Blob != null) canvas.DrawText(run.Blob, x, baseline, paint);
     }
 }
 

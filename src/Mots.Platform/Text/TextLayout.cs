@@ -14,6 +14,8 @@ public sealed class GlyphRun
     public bool Rtl { get; init; }
     /// <summary>Bold was asked for but the face has no bold weight: draw it emboldened.</summary>
     public bool Embolden { get; init; }
+    /// <summary>The drawable form of the run, made on first draw and kept with the shaped text.</summary>
+    internal SkiaSharp.SKTextBlob? Blob;
 }
 
 public sealed class TextLine
