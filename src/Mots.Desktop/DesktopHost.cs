@@ -31,6 +31,16 @@ public sealed class DesktopHost : IDisposable
     }
 
     public Engine Engine { get; }
+
+    private volatile bool _quit;
+    private Action? _wake;
+
+    /// <summary>Ends the loop after the current frame (from any thread: a signal, say); the store is then saved as on closing.</summary>
+    public void RequestQuit()
+    {
+        _quit = true;
+        _wake?.Invoke();
+    }
     public RealClock Clock { get; }
     public int FramesPresented { get; private set; }
     public Action? AfterFirstFrame { get; set; }
@@ -51,8 +61,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(Engine.TargetFrameRate);
         using var waker = X11Waker.TryCreate();
         if (waker != null) Engine.WakeRequested += () => waker.WakeIn(0);
+        _wake = () => waker?.WakeIn(0);
         bool waiting = false;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_quit)
         {
             Engine.Frame();
             HandleInput();

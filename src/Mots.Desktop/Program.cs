@@ -48,6 +48,9 @@ public static class Program
             Mark("first frame presented");
             if (mark != null) Console.Out.WriteLine($"{mark} first-frame {DateTime.UtcNow:O}");
         };
+        // Ctrl+C and a polite kill end the app like closing its window, so nothing is lost.
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.RequestQuit(); };
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
         int code = host.Run(script);
         prefs.Save();
         prefs.Dispose();
