@@ -45,6 +45,15 @@ public sealed class Engine
     public static T? GetShared<T>() where T : Component =>
         _current != null && _current._shared.TryGetValue(typeof(T), out var c) ? (T)c : null;
 
+    /// <summary>Makes the component the shared instance of its kind unless another one already is; false then.</summary>
+    public static bool ClaimShared<T>(T component) where T : Component
+    {
+        var existing = GetShared<T>();
+        if (existing != null && existing != component) return false;
+        SetShared(component);
+        return true;
+    }
+
     public static void SetShared<T>(T? component) where T : Component
     {
         if (_current == null) return;

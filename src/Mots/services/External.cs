@@ -21,14 +21,10 @@ public sealed class External : Component
     /// <summary>Where the failed dependency check is reported (standard error by default).</summary>
     public static Action<string> ErrorLog { get; set; } = line => Console.Error.WriteLine(line);
 
+    // A second instance removes itself; the first stays the shared one.
     public override void Awake()
     {
-        if (_instance != null && _instance != this)
-        {
-            DestroySelf();
-            return;
-        }
-        _instance = this;
+        if (!Engine.ClaimShared(this)) DestroySelf();
     }
 
     public override void Start()

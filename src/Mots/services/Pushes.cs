@@ -13,14 +13,10 @@ public sealed class Pushes : Component
     public WaitForSeconds delay5sec = new(5f);
     public WaitForSeconds delay180sec = new(180f);
 
+    // A second instance removes itself; the first stays the shared one.
     public override void Awake()
     {
-        if (_instance != null && _instance != this)
-        {
-            DestroySelf();
-            return;
-        }
-        _instance = this;
+        if (!Engine.ClaimShared(this)) DestroySelf();
     }
 
     public override void Start()
