@@ -153,10 +153,10 @@ public static class Benchmarks
     private static void Idle(Paths p, Display d)
     {
         Console.WriteLine();
-        Console.WriteLine("idle: app without --gallery or script; 3 s to settle, then CPU over 5 s");
+        Console.WriteLine("idle: app without --gallery or script; 8 s to settle (start-up work, the first reminder pass at 5 s, background compilation), then CPU over 5 s");
         using var child = Child.Start(d, p.App, []);
         child.WaitForMark(TimeSpan.FromSeconds(60));
-        Thread.Sleep(3000);
+        Thread.Sleep(8000);
         var (ticks0, threads0, t0) = (Proc.CpuTicks(child.Pid), Proc.ThreadTicks(child.Pid), Stopwatch.GetTimestamp());
         Thread.Sleep(5000);
         var (ticks1, threads1, t1) = (Proc.CpuTicks(child.Pid), Proc.ThreadTicks(child.Pid), Stopwatch.GetTimestamp());
