@@ -55,6 +55,7 @@ public static class Shots
             host.Frames(5);
             host.Screenshot(Path.Combine(outDir, $"{lang}-rating.png"));
             foreach (var err in host.Engine.Errors) Console.Error.WriteLine(err);
+            LessonShots(outDir, lang, today);
         }
         using (var g = new HeadlessHost(Gallery.Build, new HeadlessOptions { Strict = false }))
         {
@@ -70,5 +71,59 @@ public static class Shots
         }
         Console.WriteLine($"screenshots in {outDir}");
         return 0;
+    }
+
+    /// <summary>The start panel, each exercise kind with its first question marked, and a result screen.</summary>
+    private static void LessonShots(string outDir, string lang, DateTime today)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("lang", lang);
+        prefs.SetInt("first", 1);
+        var device = new TestDevice { UtcNow = today };
+        using var host = new HeadlessHost(e => MotsApp.Build(e, new AppOptions()), new HeadlessOptions { Preferences = prefs, Strict = false, Device = device });
+        var ui = UIManager.Instance!;
+        host.Frames(20);
+        host.FinishLoads();
+        string[] kinds = ["picture-listening", "matching-listening", "quiz-listening", "picture-reading", "matching-reading", "quiz-reading"];
+        for (int k = 0; k < kinds.Length; k++)
+        {
+            prefs.SetInt("LLesson0", k < 3 ? 0 : 4);
+            prefs.SetInt("portion", k % 3 == 1 ? 6 : 4);
+            ui._first_lesson = false;
+            host.Click("profileLearnB");
+            host.Frames(2);
+            host.Click("0");
+            host.Frames(2);
+            host.FinishLoads();
+            host.Frames(2);
+            if (k == 0) host.Screenshot(Path.Combine(outDir, $"{lang}-start.png"));
+            device.Enqueue(k % 3);
+            host.Click("lessonStartB");
+            host.Frames(3);
+            host.FinishLoads();
+            host.Frames(3);
+            host.Screenshot(Path.Combine(outDir, $"{lang}-{kinds[k]}.png"));
+            host.Click("headerBackBtn");
+            host.Frames(80);
+            host.Click("headerBackBtn");
+            host.Frames(2);
+        }
+        foreach (var w in new[] { "0", "1", "2", "3", "4", "5", "6", "7" }) prefs.SetInt("LQst" + w, 1);
+        foreach (var w in new[] { "0", "1", "2", "3" }) prefs.SetInt("RQst" + w, 1);
+        prefs.SetFloat("Topic0", 0.3f);
+        prefs.SetInt("LLesson0", 8);
+        prefs.SetInt("RLesson0", 4);
+        host.Click("profileLearnB");
+        host.Frames(2);
+        host.Click("0");
+        host.Frames(2);
+        host.Click("lessonStartB");
+        host.Frames(3);
+        var shown = ui.ModesListening.Concat(ui.ModesReading).First(p => p.Enabled);
+        ui.StartCoroutine(ui.ShowResult(shown));
+        host.Seconds(15);
+        host.FinishLoads();
+        host.Screenshot(Path.Combine(outDir, $"{lang}-result.png"));
+        foreach (var err in host.Engine.Errors) Console.Error.WriteLine(err);
     }
 }

@@ -101,7 +101,11 @@ public sealed class Renderer(TextShaper shaper)
         {
             case FillMethod.Horizontal:
                 canvas.Save();
-                canvas.ClipRect(new SKRect(rect.Left, rect.Top, rect.Left + rect.Width * Math.Clamp(img.FillAmount, 0, 1), rect.Bottom));
+                float filled = rect.Width * Math.Clamp(img.FillAmount, 0, 1);
+                // A mirrored fill grows from the right edge in a right-to-left interface.
+                canvas.ClipRect(img.MirrorInRtl && _rtl
+                    ? new SKRect(rect.Right - filled, rect.Top, rect.Right, rect.Bottom)
+                    : new SKRect(rect.Left, rect.Top, rect.Left + filled, rect.Bottom));
                 DrawShape(canvas, img, rect, paint);
                 canvas.Restore();
                 break;

@@ -45,7 +45,7 @@ public sealed class Image : Graphic
     public float Stroke { get; set; }
     /// <summary>A vector icon in a 24 × 24 box (SVG path data), drawn instead of the rectangle.</summary>
     public string? IconPath { get; set; }
-    /// <summary>Draw the icon mirrored while the interface reads right to left (arrows, chevrons).</summary>
+    /// <summary>Draw the icon mirrored, or a horizontal fill from the right, while the interface reads right to left.</summary>
     public bool MirrorInRtl { get; set; }
     /// <summary>Keep the sprite's aspect inside the rectangle.</summary>
     public bool PreserveAspect { get; set; } = true;

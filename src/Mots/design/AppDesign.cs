@@ -50,6 +50,7 @@ public sealed partial class AppDesign
         BuildSettings(screens);
         BuildLessonStart(screens);
         BuildResults(screens);
+        BuildExercises(screens);
         BuildHeader(engine.Root);
         BuildLoaderAndPrompt(engine.Root);
         LoadSounds();

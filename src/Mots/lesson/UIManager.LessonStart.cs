@@ -10,6 +10,17 @@ public sealed partial class UIManager
     public Element[] startWords = [];
     public Texture? loadingImage;
 
+    // The exercise panels of each lesson type: 0 picture choice, 1 matching, 2 audio quiz.
+    public Panel[] ModesListening = [], ModesReading = [];
+
+    // The level bar along the top of every exercise.
+    public Element lvlPrPanel = null!;
+    public Image lvlPrFill = null!;
+    public Element lvlPrLeftReading = null!, lvlPrLeftListening = null!, lvlPrRightReading = null!, lvlPrRightListening = null!;
+
+    /// <summary>Counts started exercises, so that a routine of an exercise left earlier cannot drive the next one.</summary>
+    private int _exerciseRun;
+
     public void InitLessonFromEditor(string id_index)
     {
         int cut = id_index.IndexOf('_');
@@ -46,6 +57,66 @@ public sealed partial class UIManager
         headerCloseBtn.SetActive(true);
         lessonStartPanel.Enabled = true;
         learnPanel.SetActive(false);
+        int startPos = position;
+        Rewire(lessonStartB, () =>
+        {
+            StartLesson(lessonID, startPos, p, type);
+            lessonStartPanel.Enabled = false;
+        });
+    }
+
+    public void StartLesson(string lessonID, int startPos, int portionSize, string lessonType)
+    {
+        StartCoroutine(ShowLevelProgress(lessonType));
+        var modes = lessonType == "R" ? ModesReading : ModesListening;
+        int mode = Engine.Device.RandomRange(0, modes.Length);
+        if (_first_lesson)
+        {
+            mode = 2;
+            _first_lesson = false;
+        }
+        _exerciseRun++;
+        headerTitle.Value = "";
+        headerCloseBtn.SetActive(false);
+        Rewire(headerBackB, () =>
+        {
+            ShowLessons();
+            if (mode >= 0 && mode < modes.Length) modes[mode].Enabled = false;
+            lvlPrPanel.SetActive(false);
+        });
+        headerBackBtn.SetActive(true);
+        switch (mode)
+        {
+            case 0 when lessonType == "L": Mode1Listening(lessonID, startPos, portionSize); break;
+            case 0 when lessonType == "R": Mode1Reading(lessonID, startPos, portionSize); break;
+            case 1: Mode2(lessonID, startPos, portionSize, lessonType); break;
+            case 2: Mode3(lessonID, startPos, portionSize, lessonType); break;
+        }
+    }
+
+    public IEnumerator ShowLevelProgress(string lessonType)
+    {
+        yield return null;
+        lvlPrFill.FillAmount = 0;
+        lvlPrPanel.SetActive(true);
+        bool reading = lessonType == "R";
+        lvlPrLeftReading.SetActive(reading);
+        lvlPrRightListening.SetActive(reading);
+        lvlPrLeftListening.SetActive(!reading);
+        lvlPrRightReading.SetActive(!reading);
+    }
+
+    public IEnumerator SetLevelProgress(float v)
+    {
+        yield return null;
+        float f = lvlPrFill.FillAmount;
+        while (f < v)
+        {
+            lvlPrFill.FillAmount = f;
+            yield return delay;
+            f += 0.01f;
+        }
+        lvlPrFill.FillAmount = v;
     }
 
     public IEnumerator prepareStartLessonPanel(string[] w, int startPos, int portion)

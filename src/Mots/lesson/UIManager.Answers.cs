@@ -1,0 +1,85 @@
+using System.Collections;
+using Mots.Platform;
+
+namespace Mots;
+
+public sealed partial class UIManager
+{
+    private static bool IsReviewList(string lessonID) => lessonID is "Mistakes" or "Bookmarks";
+
+    public void CheckAnswer(Element o, string wID, string lessonID, string lessonType, Panel panelToHide, Element[] questions)
+    {
+        string current = Engine.Preferences.GetString("CurAns", "");
+        o.GetComponent<Button>()!.Interactable = false;
+        if (wID == current)
+        {
+            if (lessonType == "L")
+            {
+                if (SoundManager.Instance is { } sound) sound.StartCoroutine(sound.RightAnswer());
+            }
+            else if (lessonType == "R") rightSound();
+            StartCoroutine(Fade(o));
+            StartCoroutine(findFirstActive(questions, lessonType, lessonID, panelToHide));
+            StartCoroutine(rightAnswerStats(wID, lessonID, lessonType));
+            return;
+        }
+        StartCoroutine(wrongSound());
+        var rest = o.ChildCount <= 1 ? uiSettings.TextButton : Color.White;
+        StartCoroutine(Blink(o, rest));
+        StartCoroutine(wrongAnswerStats(wID, lessonID));
+    }
+
+    public void rightSound()
+    {
+        SoundManager.Instance?.RightAnswerSync();
+        _audioSource.Play();
+    }
+
+    public IEnumerator wrongSound()
+    {
+        SoundManager.Instance?.WrongAnswerSync();
+        yield return delay25;
+        _audioSource.Play();
+    }
+
+    public IEnumerator rightAnswerStats(string wID, string lessonID, string lessonType)
+    {
+        yield return null;
+        var prefs = Engine.Preferences;
+        string mark = lessonType + "Qst" + wID;
+        if (!IsReviewList(lessonID) && !prefs.HasKey(mark))
+        {
+            prefs.SetInt(mark, 1);
+            StartCoroutine(TopicProgress(lessonID));
+            StartCoroutine(MainProgress());
+        }
+        IncreasePref("SCorrect");
+        IncreasePrefDaily("SCorrect");
+        var c = Controller.Instance!;
+        c.StartCoroutine(c.LoadProfileStats());
+        prefs.Save();
+    }
+
+    public IEnumerator wrongAnswerStats(string wID, string lessonID)
+    {
+        yield return null;
+        IncreasePref("SWrong");
+        IncreasePrefDaily("SWrong");
+        if (!IsReviewList(lessonID)) AddToLists(wID);
+        var c = Controller.Instance!;
+        c.StartCoroutine(c.LoadProfileStats());
+        External.Log("wrong_answer", ("lessonID", lessonID), ("wID", wID));
+    }
+
+    public void IncreasePref(string key) => Controller.Instance!.IncreasePref(key);
+
+    /// <summary>Today's counter of the prefix; the controller keeps the UTC year beside it.</summary>
+    public void IncreasePrefDaily(string key) => Controller.Instance!.IncreasePrefDaily(key);
+
+    public bool Contains(string?[] e, string? a)
+    {
+        foreach (var s in e)
+            if (string.Equals(s, a, StringComparison.Ordinal)) return true;
+        return false;
+    }
+}

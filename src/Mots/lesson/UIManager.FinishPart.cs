@@ -1,0 +1,19 @@
+using Mots.Platform;
+
+namespace Mots;
+
+public sealed partial class UIManager
+{
+    public void FinishPart(string lessonType, string lessonID, Panel panelToHide)
+    {
+        StartCoroutine(IsReviewList(lessonID) ? ShowResultList(panelToHide) : ShowResult(panelToHide));
+        int p = getPortion();
+        int n = getWords(lessonID).Length;
+        var prefs = Engine.Preferences;
+        string key = lessonType + "Lesson" + lessonID;
+        int c = prefs.GetInt(key, 0);
+        prefs.SetInt(key, c + p < n ? c + p : 0);
+        if (p <= 5 && lessonType == "R") prefs.SetInt("portion", p + 1);
+        prefs.Save();
+    }
+}
