@@ -132,18 +132,10 @@ public sealed partial class UIManager
         External.Log("View_Results", ("source", id));
     }
 
-    /// <summary>
-    /// Empties a completed review list, in memory and in the store, so that it stays empty after the next start.
-    /// </summary>
-    private void EmptyReviewList(string id)
+    /// <summary>Empties a completed review list in memory; its stored keys stay, so the list comes back at the next start.</summary>
+    private static void EmptyReviewList(string id)
     {
         var c = Controller.Instance!;
-        var prefs = Engine.Preferences;
-        bool mistakes = id == "Mistakes";
-        string prefix = mistakes ? "E_" : "B_";
-        foreach (var word in (mistakes ? c._l_errors : c._l_bookmarks).Keys)
-            if (prefs.HasKey(prefix + word)) prefs.DeleteKey(prefix + word);
-        if (mistakes) c.CleanErrors(); else c.CleanBookMarks();
-        prefs.Save();
+        if (id == "Mistakes") c.CleanErrors(); else c.CleanBookMarks();
     }
 }

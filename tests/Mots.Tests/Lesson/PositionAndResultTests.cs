@@ -95,7 +95,7 @@ public sealed class PositionAndResultTests
     }
 
     [Fact]
-    public void A_review_list_counts_answers_without_marks_and_a_completed_list_is_emptied_for_good()
+    public void A_review_list_counts_answers_without_marks_and_a_completed_list_is_emptied_until_the_next_start()
     {
         var prefs = TestApp.Returning();
         foreach (var w in new[] { "3", "10" }) { prefs.SetInt("B_" + w, 0); prefs.SetInt("E_" + w, 0); }
@@ -117,9 +117,9 @@ public sealed class PositionAndResultTests
         Assert.Equal("", run.App.Text("headerTitle"));
         Assert.Empty(run.App.Controller._l_errors);
         Assert.Equal("0", run.App.Text("MyMistakes"));
-        Assert.False(run.Prefs.HasKey("E_3"));
-        Assert.False(run.Prefs.HasKey("E_10"));
-        Assert.True(run.Prefs.HasKey("B_3"));
+        // The stored membership stays: the list comes back from its keys at the next start.
+        Assert.True(run.Prefs.HasKey("E_3"));
+        Assert.True(run.Prefs.HasKey("E_10"));
         run.Until(() => run.App.Text("resultReadingText") == "100 %", 20);
         Assert.Equal("4 / 4", run.App.Text("resultWordsText"));
         Assert.Equal(0, run.App.Count("View_Results"));
