@@ -74,9 +74,14 @@ public sealed class Renderer(TextShaper shaper)
         }
         if (img.Shadow > 0 && img.FillAmount >= 1f)
         {
-            using var sp = new SKPaint { Color = new SKColor(20, 40, 60, (byte)(38 * alpha * img.Color.A)), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, img.Shadow / 2) };
             var sr = rect; sr.Offset(0, img.ShadowOffsetY);
-            if (img.Circle) canvas.DrawOval(sr, sp); else canvas.DrawRoundRect(sr, img.CornerRadius, img.CornerRadius, sp);
+            byte a = (byte)(38 * alpha * img.Color.A);
+            if (img.Circle)
+            {
+                using var sp = new SKPaint { Color = new SKColor(20, 40, 60, a), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, img.Shadow / 2) };
+                canvas.DrawOval(sr, sp);
+            }
+            else DrawShadow(canvas, sr, Math.Min(img.CornerRadius, Math.Min(rect.Width, rect.Height) / 2), img.Shadow / 2, a);
         }
         if (img.IconPath != null)
         {
@@ -127,6 +132,45 @@ public sealed class Renderer(TextShaper shaper)
                 DrawShape(canvas, img, rect, paint);
                 break;
         }
+    }
+
+    private readonly Dictionary<(int Radius, int Sigma, byte Alpha), SKImage> _shadows = new();
+
+    /// <summary>
+    /// A soft shadow under a rounded rectangle, drawn in device pixels as a nine-patch of one blurred
+    /// rounded square per radius, blur and opacity: blurring a whole card every frame costs more than the rest of a frame.
+    /// The card drawn on top covers the middle, which is left out.
+    /// </summary>
+    private void DrawShadow(SKCanvas canvas, SKRect rect, float radius, float sigma, byte alpha)
+    {
+        var m = canvas.TotalMatrix;
+        float scale = m.ScaleX;
+        var device = m.MapRect(rect);
+        var key = (Radius: (int)MathF.Round(radius * scale), Sigma: Math.Max(1, (int)MathF.Ceiling(sigma * scale)), Alpha: alpha);
+        int margin = key.Sigma * 3, corner = key.Radius + margin;
+        if (!_shadows.TryGetValue(key, out var patch))
+        {
+            if (_shadows.Count > 64) _shadows.Clear();
+            int size = corner * 2 + 1;
+            using var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using var p = new SKPaint { Color = new SKColor(20, 40, 60, alpha), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, key.Sigma) };
+            surface.Canvas.Clear(SKColors.Transparent);
+            surface.Canvas.DrawRoundRect(new SKRect(margin, margin, size - margin, size - margin), key.Radius, key.Radius, p);
+            _shadows[key] = patch = surface.Snapshot();
+        }
+        var dst = SKRectI.Round(device);
+        dst.Inflate(margin, margin);
+        if (dst.Width < corner * 2 + 1 || dst.Height < corner * 2 + 1) return;
+        canvas.Save();
+        canvas.ResetMatrix();
+        int[] sx = [0, corner, corner + 1, corner * 2 + 1];
+        int[] dx = [dst.Left, dst.Left + corner, dst.Right - corner, dst.Right], dy = [dst.Top, dst.Top + corner, dst.Bottom - corner, dst.Bottom];
+        var sampling = new SKSamplingOptions(SKFilterMode.Nearest);
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+                if (row != 1 || col != 1)
+                    canvas.DrawImage(patch, new SKRect(sx[col], sx[row], sx[col + 1], sx[row + 1]), new SKRect(dx[col], dy[row], dx[col + 1], dy[row + 1]), sampling, null);
+        canvas.Restore();
     }
 
     private static void DrawShape(SKCanvas canvas, Image img, SKRect rect, SKPaint paint)

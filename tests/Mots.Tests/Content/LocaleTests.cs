@@ -85,4 +85,20 @@ public class LocaleTests
             .Select(x => $"{x.what} \"{x.t}\" ({x.why})").ToList();
         Assert.True(bad.Count == 0, $"{code}: {string.Join(" | ", bad)}");
     }
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void No_two_words_of_one_topic_share_a_translation(string code)
+    {
+        // An exercise offers the translations of one topic's words side by side: two equal ones cannot be told apart.
+        var words = ContentFiles.Strings(Locale(code).GetProperty("words"));
+        var clashes = new List<string>();
+        foreach (var topic in ContentFiles.Json("content/catalogue.json").GetProperty("les").EnumerateArray())
+        {
+            var ids = ContentFiles.Strings(topic.GetProperty("words")).Select(int.Parse).Distinct();
+            clashes.AddRange(ids.GroupBy(i => words[i].ToLowerInvariant()).Where(g => g.Count() > 1)
+                .Select(g => $"{g.Key} ({string.Join(", ", g)})"));
+        }
+        Assert.True(clashes.Count == 0, $"{code}: {string.Join(" | ", clashes)}");
+    }
 }
