@@ -55,6 +55,19 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
     }
 
+    /// <summary>Gives the window the app's icon (a PNG of the packaged content); a missing file leaves the default.</summary>
+    public static void SetIcon(string png)
+    {
+        if (!File.Exists(png)) return;
+        var image = Raylib.LoadImage(png);
+        if (image.Width > 0)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+        }
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>Runs until the window closes or the driver says quit.</summary>
     public int Run(ScriptDriver? script)
     {

@@ -35,6 +35,7 @@ public static class Program
         var prepared = Task.Run(() => Prepare(o, root, clock, audio, storeOpen, fontsLoad, contentLoad, Mark));
         DesktopHost.OpenWindow(o.Width, o.Height, "Mots");
         Mark("window open");
+        DesktopHost.SetIcon(Path.Combine(root, "content", "ui", "icon.png"));
         DesktopHost.PrepareSurface();
         Mark("surface ready");
         var device = HasSoundDevice() ? RaylibAudio.TryCreate() : null;
