@@ -121,7 +121,10 @@ public sealed partial class AppDesign
             Controller.barsRight[i] = ChartBar(card, $"barsRight{i}", x, baseline, barW, Right.WithAlpha(0.5f), shadow: false);
             Controller.barsWrongShadow[i] = ChartBar(card, $"barsWrongShadow{i}", x + barW + 6 + 3, baseline + 3, barW, new Color(0.45f, 0.12f, 0.1f, 0.18f), shadow: true);
             Controller.barsWrong[i] = ChartBar(card, $"barsWrong{i}", x + barW + 6, baseline, barW, Wrong, shadow: false);
-            captions[i] = card.Box($"chartDay{i}", left + i * groupW - 4, baseline + 12, groupW + 8, 34).Label("", 20, Ui.Muted);
+            // Long weekday names (Burmese, Malayalam) shrink, then take a second line, within their own column.
+            captions[i] = card.Box($"chartDay{i}", left + i * groupW + 2, baseline + 8, groupW - 4, 44).Label("", 20, Ui.Muted);
+            captions[i].MinFontSize = 13;
+            captions[i].MaxLines = 2;
         }
         card.AddComponent(new ChartCaptions(captions));
         // Read from the right end in right-to-left languages as well: the chart's days run left to right like a time axis.
