@@ -81,7 +81,7 @@ public sealed class Renderer(TextShaper shaper)
                 using var sp = new SKPaint { Color = new SKColor(20, 40, 60, a), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, img.Shadow / 2) };
                 canvas.DrawOval(sr, sp);
             }
-            else DrawShadow(canvas, sr, Math.Min(img.CornerRadius, Math.Min(rect.Width, rect.Height) / 2), img.Shadow / 2, a);
+            else DrawShadow(canvas, sr, Math.Min(img.CornerRadius, Math.Min(rect.Width, rect.Height) / 2), img.Shadow / 2, a, covered: img.Color.A * alpha >= 0.99f);
         }
         if (img.IconPath != null)
         {
@@ -139,9 +139,9 @@ public sealed class Renderer(TextShaper shaper)
     /// <summary>
     /// A soft shadow under a rounded rectangle, drawn in device pixels as a nine-patch of one blurred
     /// rounded square per radius, blur and opacity: blurring a whole card every frame costs more than the rest of a frame.
-    /// The card drawn on top covers the middle, which is left out.
+    /// An opaque card drawn on top covers the middle, which is then left out.
     /// </summary>
-    private void DrawShadow(SKCanvas canvas, SKRect rect, float radius, float sigma, byte alpha)
+    private void DrawShadow(SKCanvas canvas, SKRect rect, float radius, float sigma, byte alpha, bool covered)
     {
         var m = canvas.TotalMatrix;
         float scale = m.ScaleX;
@@ -168,7 +168,7 @@ public sealed class Renderer(TextShaper shaper)
         var sampling = new SKSamplingOptions(SKFilterMode.Nearest);
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
-                if (row != 1 || col != 1)
+                if (row != 1 || col != 1 || !covered)
                     canvas.DrawImage(patch, new SKRect(sx[col], sx[row], sx[col + 1], sx[row + 1]), new SKRect(dx[col], dy[row], dx[col + 1], dy[row + 1]), sampling, null);
         canvas.Restore();
     }
@@ -229,9 +229,12 @@ public sealed class Renderer(TextShaper shaper)
         float size = t.FontSize, min = t.MinFontSize > 0 ? t.MinFontSize : t.FontSize;
         float maxW = t.Wrap ? Math.Max(1, rect.Width) : float.PositiveInfinity;
         var shaped = Shaper.Shape(t.Value, size, t.Bold, l, maxW, t.MaxLines);
-        while (size > min && (shaped.Height > rect.Height + 1 || shaped.Width > rect.Width + 1 || (t.MaxLines > 0 && Shaper.Shape(t.Value, size, t.Bold, l, maxW).Lines.Length > t.MaxLines)))
+        // Shrink (down to the label's smallest size) while the text is too tall or too wide, has more lines
+        // than allowed, or had to break a word in the middle.
+        while (size > min && (shaped.Height > rect.Height + 1 || shaped.Width > rect.Width + 1 || shaped.BrokeWord
+               || (t.MaxLines > 0 && Shaper.Shape(t.Value, size, t.Bold, l, maxW).Lines.Length > t.MaxLines)))
         {
-            size = Math.Max(min, size - 2);
+            size = Math.Max(min, size - 1);
             shaped = Shaper.Shape(t.Value, size, t.Bold, l, maxW, t.MaxLines);
         }
         return shaped;

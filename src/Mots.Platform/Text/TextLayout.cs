@@ -34,6 +34,8 @@ public sealed class ShapedText
     public bool Rtl { get; init; }
     /// <summary>Characters that no bundled font could draw.</summary>
     public int Missing { get; init; }
+    /// <summary>A word had to be broken inside because it was wider than the line.</summary>
+    public bool BrokeWord { get; init; }
     public float Width => Lines.Length == 0 ? 0 : Lines.Max(l => l.Width);
     public float Height => Lines.Length * LineHeight;
 }
@@ -70,6 +72,7 @@ public sealed class TextShaper(FontSet fonts)
 
         var lines = new List<TextLine>();
         int missing = 0;
+        bool brokeWord = false;
         bool rtlBase = false;
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
@@ -78,11 +81,11 @@ public sealed class TextShaper(FontSet fonts)
             var faces = AssignFaces(paragraph, chain, ref missing);
             var items = Itemize(paragraph, levels, faces);
             var advances = Advances(paragraph, items, size, lang);
-            foreach (var (start, end) in BreakLines(paragraph, advances, maxWidth))
+            foreach (var (start, end) in BreakLines(paragraph, advances, maxWidth, ref brokeWord))
                 lines.Add(BuildLine(paragraph, items, start, end, size, lang, bold));
         }
         if (maxLines > 0 && lines.Count > maxLines) lines.RemoveRange(maxLines, lines.Count - maxLines);
-        return new ShapedText { Lines = lines.ToArray(), FontSize = size, Ascent = ascent, Descent = descent, LineHeight = lineHeight, Rtl = rtlBase, Missing = missing };
+        return new ShapedText { Lines = lines.ToArray(), FontSize = size, Ascent = ascent, Descent = descent, LineHeight = lineHeight, Rtl = rtlBase, Missing = missing, BrokeWord = brokeWord };
     }
 
     private FontFace[] AssignFaces(string s, FontFace[] chain, ref int missing)
@@ -158,7 +161,7 @@ public sealed class TextShaper(FontSet fonts)
             or >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
 
     /// <summary>Greedy line ranges [start, end) with trailing spaces dropped.</summary>
-    private static List<(int, int)> BreakLines(string s, float[] adv, float maxWidth)
+    private static List<(int, int)> BreakLines(string s, float[] adv, float maxWidth, ref bool brokeWord)
     {
         var result = new List<(int, int)>();
         if (s.Length == 0) { result.Add((0, 0)); return result; }
@@ -172,6 +175,7 @@ public sealed class TextShaper(FontSet fonts)
             width += adv[i];
             if (width > maxWidth + 0.5f && !char.IsWhiteSpace(s[i]) && i > lineStart)
             {
+                if (lastBreak <= lineStart) brokeWord = true;
                 int cut = lastBreak > lineStart ? lastBreak : ClusterStart(adv, i, lineStart);
                 result.Add((lineStart, TrimEnd(s, lineStart, cut)));
                 lineStart = cut;

@@ -93,6 +93,10 @@ public sealed partial class AppDesign
             (col, i) => PictureCard(col, "Mode1ListeningImage" + i, PictureHeight, 200, 157, Icons.Speaker));
         UI.Mode1ListeningWords = Column(e, "Mode1ListeningWords", RightColumn, 120,
             (col, i) => WordButton(col, "Mode1ListeningWord" + i, WordHeight, Color.White, null));
+        // The answers' spacing follows the portion; the pictures keep row with them, each answer beside a picture.
+        var words = UI.Mode1ListeningWords[0].Parent!;
+        words.AnchoredPosition = new SKPoint(words.AnchoredPosition.X, ExerciseTop + (PictureHeight - WordHeight) / 2);
+        UI.Mode1ListeningImages[0].Parent!.AddComponent(new KeepRows(words.GetComponent<VerticalLayout>()!, WordHeight - PictureHeight));
         e.AddComponent(new AnswerShortcuts(UI.Mode1ListeningWords));
         return panel;
     }
@@ -215,5 +219,14 @@ public sealed class AnswerShortcuts(Element[] answers) : Component
             .OrderBy(a => a.Rect.Top).ThenBy(a => rtl ? -a.Rect.Left : a.Rect.Left).Take(9).ToArray();
         for (int k = 0; k < shown.Length; k++)
             shown[k].GetComponent<Button>()!.Shortcut = (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Keeps a column's rows level with another column's: its spacing is the other's plus a fixed difference of heights.</summary>
+public sealed class KeepRows(VerticalLayout leader, float heightDifference) : Component
+{
+    public override void Update()
+    {
+        if (GetComponent<VerticalLayout>() is { } own) own.Spacing = Math.Max(4, leader.Spacing + heightDifference);
     }
 }

@@ -14,11 +14,13 @@ public sealed partial class AppDesign
         start.Img(Ui.Page);
         var grid = start.Row("startWordsGrid", 24, 3 * 300 + 2 * 16, 24, 24);
         grid.AddComponent(new GridLayout { CellSize = new SKSize(328, 300), CellSpacing = new SKSize(16, 16), Columns = 2 });
+        grid.MirrorChildrenInRtl = true;
         UI.startWords = new Element[StartCards];
         for (int i = 0; i < StartCards; i++)
         {
             var card = grid.Add(new Element("startWord" + i));
             card.Img(Ui.Card, 28, 14);
+            card.MirrorChildrenInRtl = true;
             card.AddComponent(new AudioSource());
             card.Btn();
             var pic = card.Centered("startWordPicture", 28, 160, 126).AddComponent(new RawImage());
@@ -46,6 +48,7 @@ public sealed partial class AppDesign
         results.Img(Ui.Page);
         var card = results.Row("resultCard", 24, 880, 24, 24);
         card.Img(Ui.Card, 32, 16);
+        card.MirrorChildrenInRtl = true;
         UI.resultTitle = card.Row("resultTitle", 24, 56, 32, 32).Label("", 36, Ui.Ink, bold: true);
         UI.resultImage = card.Box("resultImage", 32, 100, 150, 150).Img(Color.White);
         var ringTrack = card.Box("resultTotalTrack", 412, 96, 200, 200);
@@ -67,7 +70,6 @@ public sealed partial class AppDesign
             value.Pivot = new SKPoint(1, 0);
             value.AnchoredPosition = new SKPoint(-32, y);
             var text = value.Label(initial, 28, Ui.Ink, bold: true, align: TextAlign.Right);
-            text.MirrorForRtl = false;
             var (bg, pr, sh) = Bar(card, prefix, y + 50, 20, 32, 32, color);
             return (bg, pr, sh, text);
         }

@@ -11,6 +11,7 @@ public sealed partial class AppDesign
     private void BuildProfile(Element screens)
     {
         var profile = Screen(screens, "profilePanel", panel: true);
+        profile.MirrorChildrenInRtl = true;
         UI.profilePanel = profile.GetComponent<Panel>()!;
 
         // Overall figure of learned words with its bar.
@@ -78,6 +79,7 @@ public sealed partial class AppDesign
     {
         var bg = parent.Row(prefix + "Bg", y, h, left, right);
         bg.Img(Ui.Track, h / 2);
+        bg.MirrorChildrenInRtl = true;
         var sh = bg.Box(prefix + "Shadow", 0, 3, 16, h);
         sh.Img(color.WithAlpha(0.3f), h / 2);
         sh.ZOrder = -1;
@@ -91,6 +93,8 @@ public sealed partial class AppDesign
     {
         var card = profile.Row("profileStatsCard", 644, 492, 24, 24);
         card.Img(Ui.Card, 28, 16);
+        // The days run from the reading side: today is on the left in a right-to-left interface.
+        card.MirrorChildrenInRtl = true;
         var totals = card.Fill("profileTotals");
         totals.MirrorChildrenInRtl = true;
         Loc.profileStatistic = totals.Row("profileStatistic", 22, 46, 32, 32).Label("Statistics", 32, Ui.Ink, bold: true, align: TextAlign.Left);
@@ -127,7 +131,6 @@ public sealed partial class AppDesign
             captions[i].MaxLines = 2;
         }
         card.AddComponent(new ChartCaptions(captions));
-        // Read from the right end in right-to-left languages as well: the chart's days run left to right like a time axis.
         _ = axis;
     }
 

@@ -23,7 +23,8 @@ public sealed partial class AppDesign
         var bell = reminder.Box("settingsReminderIcon", 28, 24, 56, 56).Img(Color.White);
         bell.IconPath = Icons.Bell;
         bell.RaycastTarget = false;
-        Loc.settingsReminder = reminder.Row("settingsReminderLabel", 22, 60, 104, 28).Label("Remind", 30, Color.White, bold: true, align: TextAlign.Left);
+        Loc.settingsReminder = reminder.Row("settingsReminderLabel", 10, 84, 104, 28).Label("Remind", 30, Color.White, bold: true, align: TextAlign.Left);
+        Loc.settingsReminder.MaxLines = 2;
         UI.settingsReminder = reminder.Btn();
 
         var delete = content.Row("settingsDeleteB", 0, 104);
@@ -32,7 +33,8 @@ public sealed partial class AppDesign
         var trash = delete.Box("settingsDeleteIcon", 28, 24, 56, 56).Img(Wrong);
         trash.IconPath = Icons.Trash;
         trash.RaycastTarget = false;
-        Loc.settingsDelete = delete.Row("settingsDelete", 22, 60, 104, 28).Label("Delete statistics and all data", 28, Wrong, bold: true, align: TextAlign.Left);
+        Loc.settingsDelete = delete.Row("settingsDelete", 10, 84, 104, 28).Label("Delete statistics and all data", 28, Wrong, bold: true, align: TextAlign.Left);
+        Loc.settingsDelete.MaxLines = 2;
         delete.Btn(() => UI.ConfirmClean());
 
         var languages = content.Row("settingsLanguages", 0, 100);

@@ -94,6 +94,7 @@ public sealed partial class AppDesign
         header.MirrorChildrenInRtl = true;
         UI.headerPanel = header;
         var title = header.Fill("headerTitle", 120, 0, 120, 0).Label("", 40, Color.White, bold: true);
+        title.MaxLines = 1;
         UI.headerTitle = title;
 
         Element HeaderButton(string name, string icon, float x)
@@ -136,6 +137,7 @@ public sealed partial class AppDesign
 
         var bubble = root.Centered("promtBubble", 450, 600, 340);
         bubble.Img(Ui.Card, 32, 28);
+        bubble.MirrorChildrenInRtl = true;
         UI.promtBubble = bubble;
         Loc.promtQuestion = bubble.Row("promtQuestion", 48, 110, 40, 40).Label("Are you sure?", 38, Ui.Ink, bold: true);
         var yes = bubble.Box("promptYes", 40, 200, 250, 96);

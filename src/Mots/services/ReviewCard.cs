@@ -78,7 +78,7 @@ public sealed class ReviewCard : IReviewService
         var card = cover.Centered("reviewCard", 430, 600, 400);
         card.Img(Ui.Card, 32, 24);
         card.Row("reviewTitle", 40, 60, 32, 32).Label(T("RateTitle"), 38, Ui.Ink, bold: true);
-        card.Row("reviewText", 110, 60, 32, 32).Label(T("RateText"), 26, Ui.Muted);
+        card.Row("reviewText", 104, 76, 32, 32).Label(T("RateText"), 26, Ui.Muted).MaxLines = 2;
         for (int i = 0; i < 5; i++)
         {
             int stars = i + 1;
@@ -88,7 +88,7 @@ public sealed class ReviewCard : IReviewService
         }
         var later = card.Centered("reviewLater", 300, 260, 72);
         later.Img(Ui.Track, 36);
-        later.TextChild("reviewLaterText", T("RateLater"), 28, Ui.Muted, bold: true);
+        later.TextChild("reviewLaterText", T("RateLater"), 28, Ui.Muted, bold: true, inset: 16).MaxLines = 1;
         later.Btn(() => close(null)).Shortcut = "Escape";
         return cover;
     }
