@@ -92,4 +92,18 @@ public class TextTests
         Assert.Equal(a.Bytes, b.Bytes);
         Assert.Contains(a.Pixels, p => p.Red < 100);   // something dark was drawn
     }
+
+    [Theory]
+    [InlineData("Нидерландский", 120f, 60f, 19f, 12f, true)]                  // one long word: shrinks rather than breaking it
+    [InlineData("Delete statistics and all data", 300f, 90f, 28f, 16f, false)] // two lines at spaces: no need to shrink
+    public void A_label_shrinks_before_it_breaks_a_word(string text, float width, float height, float size, float min, bool breaksAtFullSize)
+    {
+        var renderer = new Renderer(Shaper.Value);
+        var label = new Text { Value = text, FontSize = size, MinFontSize = min, MaxLines = 2 };
+        var shaped = renderer.Layout(label, SkiaSharp.SKRect.Create(0, 0, width, height), "ru");
+        Assert.False(shaped.BrokeWord);
+        Assert.All(shaped.Lines, l => Assert.True(l.Width <= width + 0.5f));
+        Assert.Equal(breaksAtFullSize, Shaper.Value.Shape(text, size, false, "ru", width).BrokeWord);
+        Assert.Equal(breaksAtFullSize, shaped.FontSize < size);
+    }
 }
