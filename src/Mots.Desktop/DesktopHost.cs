@@ -71,11 +71,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs until the window closes or the driver says quit.</summary>
     public int Run(ScriptDriver? script)
     {
-        Raylib.SetTargetFPS(Engine.TargetFrameRate);
         using var waker = X11Waker.TryCreate();
         if (waker != null) Engine.WakeRequested += () => waker.WakeIn(0);
         _wake = () => waker?.WakeIn(0);
         bool waiting = false;
+        // The frame prepared before the window opened is shown at once; the loop's first frame follows it.
+        Present();
+        Raylib.SetTargetFPS(Engine.TargetFrameRate);
         while (!Raylib.WindowShouldClose() && !_quit)
         {
             Engine.Frame();

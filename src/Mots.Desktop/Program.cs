@@ -81,6 +81,8 @@ public static class Program
         using var bmp = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(64, 64, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
         using var canvas = new SkiaSharp.SKCanvas(bmp);
         new Renderer(new TextShaper(fonts)).Draw(canvas, engine, 64, 64, SkiaSharp.SKColors.Black);
+        // The culture's date format is read on first use; the first-start date is written a frame after start.
+        _ = DateTime.UtcNow.ToString(System.Globalization.CultureInfo.CurrentCulture);
         return fonts;
     }
 

@@ -10,6 +10,7 @@ public sealed class AssetLoader
     private readonly Dictionary<(Type, string), object> _cache = [];
     private readonly Dictionary<(Type, string), Task<DecodeOutcome>> _inFlight = [];
     private readonly List<IPendingLoad> _pending = [];
+    private readonly SemaphoreSlim _decodeGate = new(2);
 
     public AssetLoader(string contentRoot) => ContentRoot = Path.GetFullPath(contentRoot);
 
@@ -69,7 +70,13 @@ public sealed class AssetLoader
         else
         {
             var root = ContentRoot;
-            var task = Task.Run(() => ReadAndDecode(root, load.Address, decode));
+            var task = Task.Run(async () =>
+            {
+                // A few decodes at a time: a screenful of pictures must not crowd out the frame loop and start-up.
+                await _decodeGate.WaitAsync().ConfigureAwait(false);
+                try { return ReadAndDecode(root, load.Address, decode); }
+                finally { _decodeGate.Release(); }
+            });
             _inFlight[key] = task;
             _pending.Add(new PendingLoad<T>(load, key, task));
         }

@@ -24,7 +24,9 @@ internal sealed class PreferenceDatabase : IDisposable
         {
             connection.Open();
             Execute(connection, "PRAGMA journal_mode=WAL;");
-            Execute(connection, "PRAGMA synchronous=FULL;");
+            // With the write-ahead log, NORMAL keeps every committed save through a crash or kill of the app
+            // (only a power cut can lose the latest ones, never the file); FULL would wait for the disk at every save.
+            Execute(connection, "PRAGMA synchronous=NORMAL;");
             if (Scalar(connection, "PRAGMA quick_check;") as string != "ok")
                 throw new DamagedStoreException("integrity check failed");
             EnsureSchema(connection);

@@ -4,7 +4,7 @@ namespace Mots.Platform;
 
 /// <summary>
 /// Preferences kept in a SQLite file. Reads and writes use memory; <see cref="Save"/> commits the changes since
-/// the last save in one transaction (WAL, synchronous=FULL), so a crash keeps the last saved state.
+/// the last save in one transaction (write-ahead log), so a crash or kill of the app keeps the last saved state.
 /// A file that cannot be used is renamed aside and the store starts empty.
 /// </summary>
 public sealed class SqlitePreferences : MappedPreferences, IDisposable
