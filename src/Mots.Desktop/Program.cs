@@ -40,7 +40,21 @@ public static class Program
         Mark("surface ready");
         var device = HasSoundDevice() ? RaylibAudio.TryCreate() : null;
         if (device != null) audio.Current = device;
-        var (engine, prefs, fonts, renderer) = prepared.GetAwaiter().GetResult();
+        Engine engine;
+        DeferredPreferences prefs;
+        FontSet fonts;
+        Renderer renderer;
+        try
+        {
+            (engine, prefs, fonts, renderer) = prepared.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            // Progress cannot be kept without the data folder: say so plainly rather than run and lose it.
+            Console.Error.WriteLine($"mots: cannot use the data folder {o.DataDir}: {e.Message}");
+            Raylib_cs.Raylib.CloseWindow();
+            return 2;
+        }
         Mark("prepared");
         var host = new DesktopHost(engine, renderer, clock) { StartupMark = Mark };
         var mark = Environment.GetEnvironmentVariable("MOTS_STARTUP_MARK");
