@@ -31,7 +31,7 @@ public static class Program
         var audio = new SwitchableAudio(new SilentAudio(() => clock.RealTime));
         var storeOpen = Task.Run(() => SqlitePreferences.Open(Path.Combine(o.DataDir, "prefs.db")));
         var fontsLoad = Task.Run(() => WarmRenderer(new FontSet(ContentRoot.Fonts(root))));
-        var contentLoad = Task.Run(() => o.Gallery ? null : ContentPack.Shared(root));
+        var contentLoad = Task.Run(() => { var c = o.Gallery ? null : ContentPack.Shared(root); Mark("content read"); return c; });
         var prepared = Task.Run(() => Prepare(o, root, clock, audio, storeOpen, fontsLoad, contentLoad, Mark));
         DesktopHost.OpenWindow(o.Width, o.Height, "Mots");
         Mark("window open");

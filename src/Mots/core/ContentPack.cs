@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Mots.Platform;
 
 namespace Mots;
@@ -19,23 +18,46 @@ public sealed class ContentPack
     public static ContentPack Load(string root)
     {
         string C(string rel) => Path.Combine(root, "content", rel);
-        var json = ContentJson.Default;
-        var catalogue = Read(C("catalogue.json"), json.LessonsObject);
-        var names = Read(C("locale_names.json"), json.StringArray);
+        var catalogue = ReadCatalogue(C("catalogue.json"));
+        var names = Strings(Parse(C("locale_names.json")).RootElement);
         var locales = names.Select(code => LocObject.Lazy(code, C(Path.Combine("locales", code + ".json")))).ToArray();
-        var raw = Read(C(Path.Combine("learned", "fr.json")), json.LocObject);
-        var pairs = File.Exists(C("image_replacer.json"))
-            ? Read(C("image_replacer.json"), json.StringArrayArray).Where(p => p.Length == 2).Select(p => KeyValuePair.Create(p[0], p[1])).ToList()
-            : new List<KeyValuePair<string, string>>();
-        var topics = File.Exists(C("topics.json")) ? Read(C("topics.json"), json.TopicEntryArray) : [];
+        var raw = new LocObject { type = "fr", words = Strings(Parse(C(Path.Combine("learned", "fr.json"))).RootElement.GetProperty("words")) };
+        var pairs = new List<KeyValuePair<string, string>>();
+        if (File.Exists(C("image_replacer.json")))
+            foreach (var pair in Parse(C("image_replacer.json")).RootElement.EnumerateArray())
+                if (pair.GetArrayLength() == 2) pairs.Add(KeyValuePair.Create(pair[0].GetString()!, pair[1].GetString()!));
+        var topics = new List<TopicEntry>();
+        if (File.Exists(C("topics.json")))
+            foreach (var t in Parse(C("topics.json")).RootElement.EnumerateArray())
+                topics.Add(new TopicEntry { id = t.GetProperty("id").GetString()!, picture = t.GetProperty("picture").GetString()! });
         var pictures = new string[catalogue.les.Length];
         foreach (var t in topics)
             if (int.TryParse(t.id, out int i) && i >= 0 && i < pictures.Length) pictures[i] = t.picture;
         return new ContentPack { Root = root, Catalogue = catalogue, Locales = locales, RawWords = raw, LocaleNames = names, PictureTable = pairs, TopicPictures = pictures };
     }
 
-    internal static T Read<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type) =>
-        JsonSerializer.Deserialize(File.ReadAllBytes(path), type) ?? throw new InvalidDataException($"{path} is empty");
+    // The content files are read as documents: at start-up this costs far less than the serializer's first use.
+    internal static JsonDocument Parse(string path) => JsonDocument.Parse(File.ReadAllBytes(path));
+
+    internal static string[] Strings(JsonElement array)
+    {
+        var result = new string[array.GetArrayLength()];
+        int i = 0;
+        foreach (var e in array.EnumerateArray()) result[i++] = e.GetString() ?? "";
+        return result;
+    }
+
+    private static LessonsObject ReadCatalogue(string path)
+    {
+        using var doc = Parse(path);
+        var root = doc.RootElement;
+        return new LessonsObject
+        {
+            bookMarks = Strings(root.GetProperty("bookMarks")),
+            errors = Strings(root.GetProperty("errors")),
+            les = root.GetProperty("les").EnumerateArray().Select(t => new LessonItem { words = Strings(t.GetProperty("words")) }).ToArray(),
+        };
+    }
 
     private static readonly Dictionary<string, ContentPack> Cache = new();
 
@@ -55,11 +77,3 @@ public sealed class TopicEntry
     public string id { get; set; } = "";
     public string picture { get; set; } = "";
 }
-
-/// <summary>Generated readers for the content files (no reflection at start-up).</summary>
-[JsonSerializable(typeof(LessonsObject))]
-[JsonSerializable(typeof(LocObject))]
-[JsonSerializable(typeof(string[]), TypeInfoPropertyName = "StringArray")]
-[JsonSerializable(typeof(string[][]), TypeInfoPropertyName = "StringArrayArray")]
-[JsonSerializable(typeof(TopicEntry[]), TypeInfoPropertyName = "TopicEntryArray")]
-internal sealed partial class ContentJson : JsonSerializerContext;

@@ -44,9 +44,23 @@ public sealed class LocObject
         return this;
     }
 
+    private static LocObject Read(string path)
+    {
+        using var doc = ContentPack.Parse(path);
+        var root = doc.RootElement;
+        return new LocObject
+        {
+            type = root.GetProperty("type").GetString() ?? "",
+            itemList = root.GetProperty("itemList").EnumerateArray()
+                .Select(i => new LocObjectItem { Key = i.GetProperty("Key").GetString() ?? "", Val = i.GetProperty("Val").GetString() ?? "" }).ToList(),
+            cat = ContentPack.Strings(root.GetProperty("cat")),
+            words = ContentPack.Strings(root.GetProperty("words")),
+        };
+    }
+
     public static LocObject Lazy(string type, string path) => new()
     {
         type = type,
-        _source = () => JsonSerializer.Deserialize(File.ReadAllBytes(path), ContentJson.Default.LocObject) ?? new LocObject(),
+        _source = () => Read(path),
     };
 }
