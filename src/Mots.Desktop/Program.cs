@@ -113,7 +113,7 @@ public static class Program
             Device = new DesktopDevice(),
             Analytics = new FileAnalytics(Path.Combine(o.DataDir, "analytics.jsonl"), () => DateTime.UtcNow),
             Review = new ReviewCard(() => DateTime.UtcNow, Path.Combine(o.DataDir, "review-prompt.txt")),
-            Notifications = new MemoryNotifications(),
+            Notifications = (INotifications?)SystemdNotifications.TryCreate(() => DateTime.Now, Path.Combine(root, "content", "ui", "icon.png")) ?? new MemoryNotifications(),
         });
         engine.Error += ex => Console.Error.WriteLine($"mots: {ex}");
         mark("services ready");
