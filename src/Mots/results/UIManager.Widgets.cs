@@ -106,31 +106,31 @@ public sealed partial class UIManager
 
     public IEnumerator Fade(Element p)
     {
-        var img = p.GetComponent<Image>()!;
-        img.Color = uiSettings.RightAnswer;
-        float value = 1f;
-        do
-        {
-            img.Color = img.Color.WithAlpha(value);
-            yield return delay;
-            value -= 0.05f;
-        } while (value >= 0f);
+        var dim = Dim(p.GetComponent<Image>()!, uiSettings.RightAnswer, 0.05f, 0f);
+        while (dim.MoveNext()) yield return dim.Current;
         p.SetActive(false);
     }
 
     public IEnumerator Blink(Element p, Color initColor)
     {
         var img = p.GetComponent<Image>()!;
-        img.Color = uiSettings.WrongAnswer;
+        var dim = Dim(img, uiSettings.WrongAnswer, 0.15f, 0.5f);
+        while (dim.MoveNext()) yield return dim.Current;
+        img.Color = initColor;
+        if (p.GetComponent<Button>() is { } b) b.Interactable = true;
+    }
+
+    /// <summary>Run inline by its callers, so their next step follows the last wait in the same frame. Gives the image the colour, then lowers its alpha from 1 by the step, one step per 0.05 s, while it stays at or above the floor.</summary>
+    private IEnumerator Dim(Image img, Color color, float step, float floor)
+    {
+        img.Color = color;
         float value = 1f;
         do
         {
             img.Color = img.Color.WithAlpha(value);
             yield return delay;
-            value -= 0.15f;
-        } while (value >= 0.5f);
-        img.Color = initColor;
-        if (p.GetComponent<Button>() is { } b) b.Interactable = true;
+            value -= step;
+        } while (value >= floor);
     }
 
     public IEnumerator AdjustSpacing(Element o, int portion)
