@@ -12,7 +12,7 @@ public sealed partial class Controller
         chaptersTitles[number].Value = Localization.Instance!.GetCatName(chaptersID[number]);
         chaptersProgressText[number].Value = "0 %";
         if (_first_launch) return;
-        float p = Prefs.GetFloat("Topic" + chaptersID[number], 0f);
+        float p = Fraction(Prefs.GetFloat("Topic" + chaptersID[number], 0f));
         if (!(p > 0f)) return;
         ShowTopicProgress(chapters[number], p);
     }
@@ -20,12 +20,16 @@ public sealed partial class Controller
     /// <summary>The topic-list bar rule: fill and shadow max(p × W, 16) by 16, label in whole percent.</summary>
     public static void ShowTopicProgress(Element entry, float p)
     {
+        p = Fraction(p);
         float w = entry.GetChild(1).Width;
         var size = new SKSize(MathF.Max(p * w, 16f), 16f);
         entry.GetChild(2).Size = size;
         entry.GetChild(3).Size = size;
         entry.GetChild(5).GetComponent<Text>()!.Value = Percent(p);
     }
+
+    /// <summary>A stored fraction as it may be shown: within 0 to 1, and 0 when it is not a number.</summary>
+    public static float Fraction(float p) => float.IsNaN(p) ? 0f : Math.Clamp(p, 0f, 1f);
 
     /// <summary>Whole percent, computed in single precision and truncated: 0.999 reads 99 %.</summary>
     public static string Percent(float p)

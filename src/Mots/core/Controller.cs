@@ -85,7 +85,7 @@ public sealed partial class Controller : Component
         }
         if (_l_errors.Count > 0) MyMistakes.Value = _l_errors.Count.ToString(CultureInfo.InvariantCulture);
         if (_l_bookmarks.Count > 0) MyBookmarks.Value = _l_bookmarks.Count.ToString(CultureInfo.InvariantCulture);
-        float p = Prefs.GetFloat("MainQst", 0f);
+        float p = Fraction(Prefs.GetFloat("MainQst", 0f));
         if (p == 0f) yield break;
         var ui = UIManager.Instance!;
         // Rounded, not truncated: 0.251 × 1000 is 250.99998 in single precision and must read 251.

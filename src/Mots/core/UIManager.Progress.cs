@@ -21,7 +21,7 @@ public sealed partial class UIManager
         }
         if (l + r == 0) yield break;
         float f = (l + r) / (float)(2 * words.Length);
-        entry.GetChild(5).GetComponent<Mots.Platform.Text>()!.Value = Controller.Percent(f);
+        entry.GetChild(5).GetComponent<Mots.Platform.Text>()!.Value = Controller.Percent(Controller.Fraction(f));
         prefs.SetFloat("Topic" + ID, f);
         prefs.Save();
         Controller.ShowTopicProgress(entry, f);
@@ -38,7 +38,7 @@ public sealed partial class UIManager
             foreach (var w in topic.words)
                 s += prefs.GetInt("LQst" + w, 0);
         if (s == 0) yield break;
-        profileStatisticsQstProgress.Value = s.ToString(CultureInfo.InvariantCulture) + "/" + n.ToString(CultureInfo.InvariantCulture);
+        profileStatisticsQstProgress.Value = Math.Min(s, n).ToString(CultureInfo.InvariantCulture) + "/" + n.ToString(CultureInfo.InvariantCulture);
         float fraction = s / (float)n;
         StartCoroutine(SetProgress(profStatQstPrBg, profStatQstPrPr, profStatQstPrShadow, fraction));
         prefs.SetFloat("MainQst", fraction);

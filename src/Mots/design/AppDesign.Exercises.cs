@@ -53,6 +53,25 @@ public sealed partial class AppDesign
         return slots;
     }
 
+    /// <summary>
+    /// The mark a wrong answer keeps until the question moves on: a red disc with a white cross, hidden,
+    /// in the top trailing corner of the given child of the answer.
+    /// </summary>
+    private static void WrongCross(Element host, float size)
+    {
+        var mark = host.Add(new Element(UIManager.WrongCrossName)
+        {
+            AnchorMin = new(1, 0), AnchorMax = new(1, 0), Pivot = new(1, 0), AnchoredPosition = new(size >= 40 ? 0 : 8, size >= 40 ? 0 : -4), SizeDelta = new(size, size),
+        });
+        var disc = mark.Img(Wrong);
+        disc.Circle = true;
+        disc.RaycastTarget = false;
+        var cross = mark.Fill(UIManager.WrongCrossName + "Icon", size * 0.18f, size * 0.18f, size * 0.18f, size * 0.18f).Img(Color.White);
+        cross.IconPath = Icons.Close;
+        cross.RaycastTarget = false;
+        mark.SetActive(false);
+    }
+
     /// <summary>A word button: its background image, child 0 its label.</summary>
     private Element WordButton(Element parent, string name, float height, Color text, string? language)
     {
@@ -61,6 +80,7 @@ public sealed partial class AppDesign
         var label = b.TextChild(name + "Text", "", 30, text, bold: true, inset: 16);
         label.MaxLines = 2;
         label.Language = language;
+        WrongCross(label.Element, 30);
         b.Btn();
         return b;
     }
@@ -77,6 +97,7 @@ public sealed partial class AppDesign
             icon.IconPath = badgeIcon;
             icon.RaycastTarget = false;
         }
+        else WrongCross(badge, 40);
         var picture = new Element(name + "Picture") { AnchorMin = new(0.5f, 0.5f), AnchorMax = new(0.5f, 0.5f), Pivot = new(0.5f, 0.5f), SizeDelta = new(pictureW, pictureH) };
         card.Add(picture);
         var raw = picture.AddComponent(new RawImage { CornerRadius = 12 });
@@ -164,6 +185,7 @@ public sealed partial class AppDesign
             option.Img(UI.uiSettings.TextButton, 28, 12);
             var label = option.TextChild("Mode3AnswerText" + i, "", 32, Color.White, bold: true, inset: 16);
             label.MaxLines = 2;
+            WrongCross(label.Element, 30);
             option.Btn();
             UI.Mode3Answers[i] = option;
         }

@@ -25,8 +25,26 @@ public sealed partial class UIManager
         }
         StartCoroutine(wrongSound());
         var rest = o.ChildCount <= 1 ? uiSettings.TextButton : Color.White;
+        MarkWrong(o);
         StartCoroutine(Blink(o, rest));
         StartCoroutine(wrongAnswerStats(wID, lessonID));
+    }
+
+    public const string WrongCrossName = "wrongCross";
+    private readonly List<Element> _wrongMarks = new();
+
+    /// <summary>Shows the red cross of a wrong answer; it stays until the next question is asked.</summary>
+    public void MarkWrong(Element option)
+    {
+        if (option.ChildCount == 0 || option.GetChild(0).Find(WrongCrossName) is not { } mark) return;
+        mark.SetActive(true);
+        _wrongMarks.Add(mark);
+    }
+
+    public void ClearWrongMarks()
+    {
+        foreach (var m in _wrongMarks) m.SetActive(false);
+        _wrongMarks.Clear();
     }
 
     public void rightSound()

@@ -55,6 +55,7 @@ public sealed partial class UIManager
         prefs.SetString("CurAns", rightAnswerID);
         prefs.Save();
         Mode3QuestionBorder.SetActive(false);
+        ClearWrongMarks();
         Shuffle(ans);
         var loc = Localization.Instance!;
         int used = Math.Min(4, Mode3Answers.Length);
@@ -81,6 +82,7 @@ public sealed partial class UIManager
         if (wID != current)
         {
             StartCoroutine(wrongSound());
+            MarkWrong(o);
             StartCoroutine(Blink(o, uiSettings.TextButton));
             StartCoroutine(wrongAnswerStats(wID, lessonID));
             yield break;

@@ -143,6 +143,7 @@ public sealed partial class UIManager
     {
         yield return null;
         StartCoroutine(LoadAudioCurrent(o, lessonType == "L", RequestRecording(o.Name)));
+        ClearWrongMarks();
         var prefs = Engine.Preferences;
         prefs.SetString("CurAns", o.Name);
         prefs.Save();

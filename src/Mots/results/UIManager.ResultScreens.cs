@@ -58,7 +58,7 @@ public sealed partial class UIManager
         lvlPrPanel.SetActive(false);
         string id = _current_lessonID;
         var prefs = Engine.Preferences;
-        float progress = prefs.GetFloat("Topic" + id, 0f);
+        float progress = Controller.Fraction(prefs.GetFloat("Topic" + id, 0f));
         int posL = prefs.GetInt("LLesson" + id, 0), posR = prefs.GetInt("RLesson" + id, 0);
         var words = getWords(id);
         int n = words.Length;

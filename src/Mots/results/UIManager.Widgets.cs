@@ -17,6 +17,7 @@ public sealed partial class UIManager
 
     public void SetProgressSync(Element bg, Element pr, Element sh, float percentage)
     {
+        percentage = Controller.Fraction(percentage);
         float width = bg.Width * percentage;
         var img = pr.GetComponent<Image>();
         if (width < MinBar)
@@ -43,7 +44,7 @@ public sealed partial class UIManager
 
     public IEnumerator IncreasePercentageCircle(Image p, Text t, float v)
     {
-        if (v > 1f) v = 1f;
+        v = Controller.Fraction(v);
         float step = v - p.FillAmount > 0.5f ? 0.02f : 0.01f;
         float value = p.FillAmount;
         while (value <= v)
@@ -57,11 +58,15 @@ public sealed partial class UIManager
             yield return delay;
             value += step;
         }
+        // Single-precision steps stop short of the target: end on it, so the label matches the topic list.
+        p.FillAmount = v;
+        t.Value = Pct(v);
     }
 
     public IEnumerator IncreasePercentageRect(Element bg, Element pr, Element sh, Text t, float endPercent)
     {
         yield return null;
+        endPercent = Controller.Fraction(endPercent);
         float maxWidth = bg.Width;
         float value = (pr.Width == MinBar ? 0f : pr.Width) / maxWidth;
         float endWidth = maxWidth * endPercent;

@@ -30,6 +30,8 @@ public sealed partial class UIManager
             var c = Controller.Instance!;
             StartCoroutine(c.CleanProfileStats());
             StartCoroutine(c.RebuldTopics());
+            ShowWordsLearned(0f);
+            ShowReminderState();
             HideConfirm();
             settingsPanel.SetActive(false);
             ShowProfile();
@@ -72,12 +74,33 @@ public sealed partial class UIManager
             b.Element.GetChild(0).GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.35f);
     }
 
+    /// <summary>The reminder icon as the stored choice (or its default) says: white when on, dimmed when off.</summary>
+    public void ShowReminderState()
+    {
+        bool on = Engine.Preferences.GetInt("reminder", DefaultForReminder()) == 1;
+        settingsReminder.Element.GetChild(0).GetComponent<Image>()!.Color = on ? Color.White : new Color(0, 0, 0, 0.35f);
+    }
+
+    /// <summary>The profile's learned-words figure and bar for a fraction of the catalogue.</summary>
+    public void ShowWordsLearned(float fraction)
+    {
+        int n = Controller.Instance!._all_words;
+        int learned = (int)MathF.Round(Controller.Fraction(fraction) * n, MidpointRounding.AwayFromZero);
+        profileStatisticsQstProgress.Value = learned.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SetProgressSync(profStatQstPrBg, profStatQstPrPr, profStatQstPrShadow, fraction);
+    }
+
     public void ToggleReminder()
     {
         var prefs = Engine.Preferences;
         int a = prefs.GetInt("reminder", DefaultForReminder());
         var icon = settingsReminder.Element.GetChild(0).GetComponent<Image>()!;
-        if (a == 1) icon.Color = new Color(0, 0, 0, 0.35f);
+        if (a == 1)
+        {
+            icon.Color = new Color(0, 0, 0, 0.35f);
+            // Off means no reminder comes any more, also the ones already planned.
+            Engine.Services.Notifications.CancelAll();
+        }
         else
         {
             icon.Color = Color.White;

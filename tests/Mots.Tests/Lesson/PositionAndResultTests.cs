@@ -49,7 +49,7 @@ public sealed class PositionAndResultTests
         Assert.Equal(run.App.Loc.GetCatName("0"), run.App.Text("headerTitle"));
         Assert.Contains(run.App.Analytics.Events, e => e.Name == "View_Results" && e.Params.SequenceEqual([("source", "lesson")]));
         run.Until(() => run.App.Text("resultReadingText") == "60 %", 20);
-        Assert.Equal("49 %", run.App.Text("resultTotalText"));
+        Assert.Equal("50 %", run.App.Text("resultTotalText"));
         Assert.Equal("12 / 20", run.App.Text("resultWordsText"));
         Assert.Equal("40 %", run.App.Text("resultListeningText"));
         float bg = run.UI.resultReadBg.Width;
