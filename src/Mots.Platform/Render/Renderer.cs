@@ -6,7 +6,7 @@ namespace Mots.Platform;
 public sealed class Renderer(TextShaper shaper)
 {
     private readonly Dictionary<string, SKPath> _icons = new();
-    private static readonly SKSamplingOptions Sampling = new(SKCubicResampler.Mitchell);
+    private readonly PictureCache _pictures = new();
 
     public TextShaper Shaper { get; } = shaper;
     public Color Background { get; set; } = new(0.95f, 0.96f, 0.97f);
@@ -28,6 +28,7 @@ public sealed class Renderer(TextShaper shaper)
             canvas.DrawRect(0, 0, Engine.CanvasWidth, Engine.CanvasHeight, bg);
         DrawElement(canvas, engine.Root, 1f, engine.TextLanguage);
         canvas.Restore();
+        _pictures.EndFrame();
     }
 
     private void DrawElement(SKCanvas canvas, Element e, float alpha, string lang)
@@ -69,7 +70,7 @@ public sealed class Renderer(TextShaper shaper)
         {
             var dst = img.PreserveAspect ? Fit(rect, img.Sprite.Width, img.Sprite.Height) : rect;
             using var p = new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * alpha * img.Color.A)), IsAntialias = true };
-            canvas.DrawImage(img.Sprite.Image, dst, Sampling, p);
+            _pictures.Draw(canvas, img.Sprite.Image, dst, p);
             return;
         }
         if (img.Shadow > 0 && img.FillAmount >= 1f)
@@ -191,19 +192,23 @@ public sealed class Renderer(TextShaper shaper)
         canvas.Restore();
     }
 
-    private static void DrawRaw(SKCanvas canvas, RawImage raw, SKRect rect, float alpha)
+    private void DrawRaw(SKCanvas canvas, RawImage raw, SKRect rect, float alpha)
     {
         if (raw.Texture == null || rect.Width <= 0 || rect.Height <= 0) return;
-        using var p = new SKPaint { IsAntialias = true, ColorFilter = TintFilter(raw.Color, alpha) };
+        var c = raw.Color;
+        // A white tint only fades: the paint's alpha does that without a colour filter.
+        bool white = c.R >= 1f && c.G >= 1f && c.B >= 1f;
+        using var filter = white ? null : TintFilter(c, alpha);
+        using var p = new SKPaint { IsAntialias = true, ColorFilter = filter, Color = SKColors.White.WithAlpha(white ? (byte)Math.Clamp(MathF.Round(255 * c.A * alpha), 0, 255) : (byte)255) };
         if (raw.CornerRadius > 0)
         {
             canvas.Save();
             using var rr = new SKRoundRect(rect, raw.CornerRadius);
             canvas.ClipRoundRect(rr, antialias: true);
-            canvas.DrawImage(raw.Texture.Image, rect, Sampling, p);
+            _pictures.Draw(canvas, raw.Texture.Image, rect, p);
             canvas.Restore();
         }
-        else canvas.DrawImage(raw.Texture.Image, rect, Sampling, p);
+        else _pictures.Draw(canvas, raw.Texture.Image, rect, p);
     }
 
     private static SKColorFilter TintFilter(Color c, float alpha) => SKColorFilter.CreateColorMatrix(new[]

@@ -1,0 +1,92 @@
+using SkiaSharp;
+
+namespace Mots.Platform;
+
+/// <summary>
+/// Pictures scaled once to the pixel size they are drawn at and kept, so that a frame copies them with linear
+/// filtering instead of resampling their larger sources. A picture whose size changes from frame to frame
+/// (while it animates) is drawn from its source until it holds one size for two frames. Scaled copies not drawn
+/// for a while are released.
+/// </summary>
+internal sealed class PictureCache
+{
+    private const int ReleaseAfterFrames = 600;
+    private static readonly SKSamplingOptions Resample = new(SKCubicResampler.Mitchell);
+    private static readonly SKSamplingOptions Copy = new(SKFilterMode.Linear);
+
+    private sealed class Entry
+    {
+        public SKImage? Scaled;
+        public SKSizeI Size, Pending;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<SKImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private long _frame;
+
+    public int Count => _entries.Count;
+
+    /// <summary>Draws the image into the rectangle (canvas units) with the paint's alpha and colour filter.</summary>
+    public void Draw(SKCanvas canvas, SKImage image, SKRect dst, SKPaint paint)
+    {
+        var m = canvas.TotalMatrix;
+        if (m.SkewX != 0 || m.SkewY != 0 || m.ScaleX <= 0 || m.ScaleY <= 0 || m.Persp0 != 0 || m.Persp1 != 0)
+        {
+            canvas.DrawImage(image, dst, Resample, paint);
+            return;
+        }
+        var device = m.MapRect(dst);
+        var size = new SKSizeI((int)MathF.Round(device.Width), (int)MathF.Round(device.Height));
+        if (size.Width <= 0 || size.Height <= 0) return;
+        if (!_entries.TryGetValue(image, out var entry)) _entries[image] = entry = new Entry();
+        entry.LastUsed = _frame;
+        if (entry.Scaled == null || entry.Size != size)
+        {
+            bool steady = entry.Pending == size;
+            entry.Pending = size;
+            // Same size as the source, or still changing size: draw the source.
+            if (!steady || (size.Width == image.Width && size.Height == image.Height))
+            {
+                canvas.DrawImage(image, dst, size.Width == image.Width && size.Height == image.Height ? Copy : Resample, paint);
+                return;
+            }
+            entry.Scaled?.Dispose();
+            entry.Scaled = Scale(image, size);
+            entry.Size = size;
+            if (entry.Scaled == null)
+            {
+                canvas.DrawImage(image, dst, Resample, paint);
+                return;
+            }
+        }
+        canvas.Save();
+        canvas.ResetMatrix();
+        canvas.DrawImage(entry.Scaled!, device, Copy, paint);
+        canvas.Restore();
+    }
+
+    private static SKImage? Scale(SKImage image, SKSizeI size)
+    {
+        var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        if (!image.ScalePixels(bitmap.PeekPixels(), Resample)) return null;
+        bitmap.SetImmutable();
+        return SKImage.FromBitmap(bitmap);
+    }
+
+    /// <summary>Ends a frame; every few seconds, releases the copies of pictures that have not been drawn for long.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        List<SKImage>? stale = null;
+        foreach (var (image, entry) in _entries)
+            if (_frame - entry.LastUsed > ReleaseAfterFrames) (stale ??= new()).Add(image);
+        if (stale == null) return;
+        foreach (var image in stale)
+        {
+            _entries[image].Scaled?.Dispose();
+            _entries.Remove(image);
+        }
+    }
+}
