@@ -24,7 +24,7 @@ public static class Benchmarks
         {
             switch (args[i])
             {
-                case "startup" or "frames" or "idle" or "memory" or "all": what = args[i]; break;
+                case "startup" or "frames" or "screens" or "idle" or "memory" or "all": what = args[i]; break;
                 case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0: runs = n; i++; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default: Console.Error.WriteLine($"unknown argument: {args[i]}"); Console.Error.WriteLine(Usage); return 2;
@@ -41,6 +41,7 @@ public static class Benchmarks
         {
             if (what is "startup" or "all") Startup(paths, display, runs);
             if (what is "frames" or "all") Frames(paths, display);
+            if (what is "screens" or "all") Screens();
             if (what is "idle" or "all") Idle(paths, display);
             if (what is "memory" or "all") Memory(paths, display);
         }
@@ -136,6 +137,14 @@ public static class Benchmarks
             }
             Row("headless: HeadlessHost.Render", times);
         }
+    }
+
+    private static void Screens()
+    {
+        Console.WriteLine();
+        Console.WriteLine($"screens: scripted runs headless at {Width}x{Height}, Skia draw into one surface, ms per frame");
+        Console.WriteLine($"  {"",-34} {"median",8} {"p99",8} {"max",8} {"frames",7}");
+        foreach (var r in Scenarios.Run(Width, Height)) Row(r.Name, r.Draw);
     }
 
     private static double[] ParseRow(string line) =>
