@@ -23,7 +23,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
     }
 
-    public IPlayback Play(AudioClip clip)
+    public IPlayback Play(AudioClip clip) => Play(clip, 1f);
+
+    public IPlayback Play(AudioClip clip, float volume)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         var voice = FreeVoice(clip);
@@ -31,6 +33,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             return FinishedPlayback.Instance;
         var playback = new Playback(voice);
         voice.Owner = playback;
+        Raylib.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(voice.Sound);
         return playback;
     }

@@ -12,4 +12,6 @@ public interface IAudioBackend
 {
     string Name { get; }
     IPlayback Play(AudioClip clip);
+    /// <summary>Plays at a volume from 0 to 1; outputs without a volume of their own play as loud as ever.</summary>
+    IPlayback Play(AudioClip clip, float volume) => Play(clip);
 }

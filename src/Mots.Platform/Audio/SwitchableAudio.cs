@@ -6,4 +6,5 @@ public sealed class SwitchableAudio(IAudioBackend initial) : IAudioBackend
     public IAudioBackend Current { get; set; } = initial;
     public string Name => Current.Name;
     public IPlayback Play(AudioClip clip) => Current.Play(clip);
+    public IPlayback Play(AudioClip clip, float volume) => Current.Play(clip, volume);
 }

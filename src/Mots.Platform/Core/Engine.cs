@@ -78,6 +78,15 @@ public sealed class Engine
     public IDevice Device => Services.Device;
     public InputRouter Input { get; }
     public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Loudness of every sound, from 0 to 1.</summary>
+    public float Volume { get; set; } = 1f;
+    /// <summary>While muted nothing is heard, but a sound still "plays" for its clip's length.</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>Plays a clip at the engine's volume; muted or at volume 0, a silent playback of the same length.</summary>
+    public IPlayback PlayClip(AudioClip clip) => Muted || Volume <= 0f
+        ? new TimedPlayback(() => Clock.RealTime, clip.Length)
+        : Audio.Play(clip, Math.Clamp(Volume, 0f, 1f));
     /// <summary>The language whose regional faces Han characters use, unless a label says otherwise.</summary>
     public string TextLanguage { get; set; } = "en";
     /// <summary>The interface reads right to left: mirrored containers swap their children's sides.</summary>

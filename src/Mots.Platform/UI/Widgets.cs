@@ -120,7 +120,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         _playback?.Stop();
-        _playback = Clip == null ? null : Engine.Audio.Play(Clip);
+        _playback = Clip == null ? null : Engine.PlayClip(Clip);
     }
 
     public void Stop()

@@ -26,6 +26,7 @@ public sealed partial class AppDesign
         Loc.settingsReminder = reminder.Row("settingsReminderLabel", 10, 84, 104, 28).Label("Remind", 30, Color.White, bold: true, align: TextAlign.Left);
         Loc.settingsReminder.MaxLines = 2;
         UI.settingsReminder = reminder.Btn();
+        BuildSoundSettings(content);
 
         var delete = content.Row("settingsDeleteB", 0, 104);
         delete.MirrorChildrenInRtl = true;
@@ -76,6 +77,47 @@ public sealed partial class AppDesign
         UI.termsOfService = Link("termsOfService", 0, "Terms of Service", "terms", out Loc.termsOfService);
         UI.privacyPolicy = Link("privacyPolicy", 0.5f, "Privacy Policy", "privacy", out Loc.privacyPolicy);
         settings.SetActive(false);
+    }
+}
+
+public sealed partial class AppDesign
+{
+    private void BuildSoundSettings(Element content)
+    {
+        var sound = content.Row("settingsSound", 0, 104);
+        sound.MirrorChildrenInRtl = true;
+        sound.Img(Ui.Main, 28, 12);
+        var speaker = sound.Box("settingsSoundIcon", 28, 24, 56, 56).Img(Color.White);
+        speaker.IconPath = Icons.Speaker;
+        speaker.RaycastTarget = false;
+        Loc.settingsSound = sound.Row("settingsSoundLabel", 10, 84, 104, 28).Label("Sound", 30, Color.White, bold: true, align: TextAlign.Left);
+        Loc.settingsSound.MaxLines = 2;
+        sound.Btn(() => Sounds.Toggle());
+        Sounds.SwitchIcon = speaker;
+
+        // The volume: a bar whose tap sets the share from the reading side.
+        var volume = content.Row("settingsVolume", 0, 104);
+        volume.MirrorChildrenInRtl = true;
+        volume.Img(Ui.Card, 28, 12);
+        Loc.settingsVolume = volume.Box("settingsVolumeLabel", 28, 10, 200, 84).Label("Volume", 28, Ui.Ink, bold: true, align: TextAlign.Left);
+        Loc.settingsVolume.MaxLines = 2;
+        const float trackX = 252, trackW = 672 - 252 - 48;
+        var track = volume.Box("settingsVolumeTrack", trackX, 44, trackW, 16);
+        track.Img(Ui.Track, 8).RaycastTarget = false;
+        var fill = track.Fill("settingsVolumeFill").Img(Ui.Main, 8);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.MirrorInRtl = true;
+        fill.RaycastTarget = false;
+        var knob = volume.Box("settingsVolumeKnob", trackX - 18, 34, 36, 36);
+        var disc = knob.Img(Color.White, 0, 8);
+        disc.Circle = true;
+        disc.RaycastTarget = false;
+        var hit = volume.Box("settingsVolumeBar", trackX - 24, 0, trackW + 48, 104);
+        hit.Img(Color.White.WithAlpha(0f));
+        hit.Btn(() => Sounds.TapVolume());
+        Sounds.VolumeTrack = track;
+        Sounds.VolumeFill = fill;
+        Sounds.VolumeKnob = knob;
     }
 }
 

@@ -21,6 +21,7 @@ public sealed partial class AppDesign
     public External External { get; }
     public SoundManager Sound { get; }
     public Pushes Pushes { get; }
+    public SoundControl Sounds { get; }
 
     private AppDesign(Engine engine, ContentPack content, bool debug)
     {
@@ -37,6 +38,7 @@ public sealed partial class AppDesign
         soundElement.AddComponent(new AudioSource());
         Sound = soundElement.AddComponent(new SoundManager());
         Pushes = app.Add(new Element("Pushes")).AddComponent(new Pushes());
+        Sounds = app.Add(new Element("SoundControl")).AddComponent(new SoundControl());
 
         Controller.lesObj = content.Catalogue;
         Loc.localizationSystem.locales = content.Locales;
