@@ -199,12 +199,21 @@ public sealed class DesktopHost : IDisposable
         bool shown = !Raylib.IsWindowMinimized();
         if (shown != _shown) { _shown = shown; Engine.SetShown(shown); }
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
-            if (KeyName(key) is { } name) Engine.PressKey(name);
+            if (KeyName(key) is { } name) Engine.PressKey(WithShift(name));
         if (Engine.AnimationRequested) _dirty = true;
     }
 
+    // Shift changes these keys: Shift+Space replays slowly, Shift+Tab steps back, Shift+/ is "?".
+    private static string WithShift(string name) =>
+        !(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) ? name
+        : name switch { "Space" or "Tab" => "Shift+" + name, "/" => "?", _ => name };
+
     private static string? KeyName(KeyboardKey k) => k switch
     {
+        KeyboardKey.F1 => "F1",
+        KeyboardKey.Slash => "/",
+        KeyboardKey.Left => "Left",
+        KeyboardKey.Right => "Right",
         >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((int)(k - KeyboardKey.Zero)).ToString(),
         >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => ((int)(k - KeyboardKey.Kp0)).ToString(),
         KeyboardKey.Space => "Space",

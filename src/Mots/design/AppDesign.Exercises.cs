@@ -34,6 +34,7 @@ public sealed partial class AppDesign
         e.MirrorChildrenInRtl = true;
         var replay = e.Box(name + "Replay", 0, 0, 0, 0).Btn(() => UI._audioSource.Play());
         replay.Shortcut = "Space";
+        e.Box(name + "SlowReplay", 0, 0, 0, 0).Btn(() => UI.PlaySlow(UI.CurrentWord)).Shortcut = "Shift+Space";
         var panel = e.GetComponent<Panel>()!;
         panel.Enabled = false;
         return panel;
@@ -72,6 +73,16 @@ public sealed partial class AppDesign
         mark.SetActive(false);
     }
 
+    /// <summary>The small tortoise button beside a speaker: it plays the slow recording of the word asked.</summary>
+    private Element Tortoise(Element parent, string name, float x, float y, float size)
+    {
+        var t = parent.Box(name, x, y, size, size);
+        var icon = t.Img(Ui.Main.WithAlpha(0.75f));
+        icon.IconPath = Icons.Tortoise;
+        t.Btn(() => UI.PlaySlow(UI.CurrentWord));
+        return t;
+    }
+
     /// <summary>A word button: its background image, child 0 its label.</summary>
     private Element WordButton(Element parent, string name, float height, Color text, string? language)
     {
@@ -86,7 +97,7 @@ public sealed partial class AppDesign
     }
 
     /// <summary>A picture element: its card, child 0 a corner badge, child 1 the picture.</summary>
-    private static Element PictureCard(Element parent, string name, float height, int pictureW, int pictureH, string? badgeIcon)
+    private Element PictureCard(Element parent, string name, float height, int pictureW, int pictureH, string? badgeIcon)
     {
         var card = parent.Row(name, 0, height);
         card.Img(Color.White, 28, 14);
@@ -102,6 +113,12 @@ public sealed partial class AppDesign
         card.Add(picture);
         var raw = picture.AddComponent(new RawImage { CornerRadius = 12 });
         raw.RaycastTarget = false;
+        if (badgeIcon == Icons.Speaker)
+        {
+            // Shown on the picture asked; child 2, after the picture.
+            var slow = Tortoise(card, name + "Slow", ColumnWidth - 96, 14, 38);
+            slow.SetActive(false);
+        }
         card.Btn();
         return card;
     }
@@ -161,6 +178,7 @@ public sealed partial class AppDesign
         speaker.IconPath = Icons.Speaker;
         speaker.RaycastTarget = false;
         card.Btn();
+        Tortoise(card, "Mode3QuestionSlow", 440, 26, 40);
         UI.Mode3Question = card;
 
         var border = card.Fill("Mode3QuestionBorder", -6, -6, -6, -6);

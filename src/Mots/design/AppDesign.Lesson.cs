@@ -30,6 +30,11 @@ public sealed partial class AppDesign
             speaker.RaycastTarget = false;
             card.Row("startWordRaw", 172, 52, 12, 12).Label("", 32, Ui.Ink, bold: true).Language = "fr";
             card.Row("startWordTranslation", 226, 50, 12, 12).Label("", 24, Ui.Muted);
+            // Child 4: the slow replay of the card's word, beside its speaker.
+            var slow = card.Box("startWordSlow", 222, 18, 40, 40);
+            var tortoise = slow.Img(Ui.Main.WithAlpha(0.7f));
+            tortoise.IconPath = Icons.Tortoise;
+            slow.Btn();
             UI.startWords[i] = card;
         }
         var startButton = start.Row("lessonStartB", 24 + 3 * 300 + 2 * 16 + 40, 110, 120, 120);

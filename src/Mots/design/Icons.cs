@@ -15,5 +15,7 @@ public static class Icons
     public const string Check = "M9 16.17 4.83 12l-1.42 1.41L9 19 21 7l-1.41-1.41z";
     public const string Link = "M3.9 12c0-1.71 1.39-3.1 3.1-3.1h4V7H7c-2.76 0-5 2.24-5 5s2.24 5 5 5h4v-1.9H7c-1.71 0-3.1-1.39-3.1-3.1zM8 13h8v-2H8v2zm9-6h-4v1.9h4c1.71 0 3.1 1.39 3.1 3.1s-1.39 3.1-3.1 3.1h-4V17h4c2.76 0 5-2.24 5-5s-2.24-5-5-5z";
     public const string Speaker = "M3 9v6h4l5 5V4L7 9H3zm13.5 3c0-1.77-1.02-3.29-2.5-4.03v8.05c1.48-.73 2.5-2.25 2.5-4.02zM14 3.23v2.06c2.89.86 5 3.54 5 6.71s-2.11 5.85-5 6.71v2.06c4.01-.91 7-4.49 7-8.77s-2.99-7.86-7-8.77z";
+    /// <summary>A tortoise: the slow replay.</summary>
+    public const string Tortoise = "M4 15a7 7 0 0 1 14 0zM18.5 12.5a2 2 0 1 0 4 0a2 2 0 1 0-4 0zM16.5 13h2.5v2h-2.5zM5.5 15h3v3h-3zM13.5 15h3v3h-3zM4.2 14.6 1.5 16l2.9.6z";
     public const string ChevronRight = "M10 6 8.59 7.41 13.17 12l-4.58 4.59L10 18l6-6z";
 }

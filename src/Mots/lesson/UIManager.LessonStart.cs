@@ -139,6 +139,7 @@ public sealed partial class UIManager
             StartCoroutine(LoadImage(picture, 126, 160, 1f, image));
             var audio = assets.LoadAudio("Assets/Resources_moved/audio/" + word + ".ogg");
             StartCoroutine(LoadAudio(card, audio));
+            Rewire(card.GetChild(4).GetComponent<Button>()!, () => PlaySlow(word));
             card.GetChild(2).GetComponent<Text>()!.Value = loc.GetWordRaw(word);
             card.GetChild(3).GetComponent<Text>()!.Value = loc.GetWord(word);
             card.SetActive(true);

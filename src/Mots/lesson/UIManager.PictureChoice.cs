@@ -58,6 +58,7 @@ public sealed partial class UIManager
                 continue;
             }
             ImageOf(picture).Color = Color.White;
+            picture.GetChild(2).SetActive(false);
             StartCoroutine(LoadImage(picture.GetChild(1).GetComponent<RawImage>()!, 157, 200, i == top ? 1f : 0.3f, RequestPicture(w)));
             picture.Name = w;
             picture.SetActive(true);
@@ -151,6 +152,8 @@ public sealed partial class UIManager
         image.Color = uiSettings.RightAnswer;
         if (o.ChildCount > 1) MakeOpacity(o.GetChild(1).GetComponent<RawImage>()!, 1f);
         else MakeOpacityProc(image, 1f);
+        // The picture asked in a listening exercise offers its slow recording.
+        if (o.ChildCount > 2) o.GetChild(2).SetActive(true);
     }
 
     public IEnumerator findFirstActive(Element[] objects, string lessonType, string lessonID, Panel panelToHide)

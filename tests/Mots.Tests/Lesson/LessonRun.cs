@@ -21,9 +21,9 @@ internal sealed class LessonRun : IDisposable
     public string CurAns => Prefs.GetString("CurAns", "");
 
     /// <summary>Starts the app with analytics ready; firstPart false makes it a run whose first part is over.</summary>
-    public static LessonRun Boot(IPreferences? prefs = null, bool firstPart = false, ContentPack? content = null)
+    public static LessonRun Boot(IPreferences? prefs = null, bool firstPart = false, ContentPack? content = null, string? contentRoot = null)
     {
-        var app = TestApp.Start(prefs ?? TestApp.Returning(), content: content);
+        var app = TestApp.Start(prefs ?? TestApp.Returning(), content: content, contentRoot: contentRoot);
         app.WaitForAnalytics();
         app.UI._first_lesson = firstPart;
         app.Host.FinishLoads();
