@@ -11,7 +11,7 @@ namespace Mots.Bench;
 /// </summary>
 public static class Benchmarks
 {
-    private const string Usage = "usage: Mots.Bench [startup|frames|idle|memory|all] [--runs N]   |   Mots.Bench pngcheck FILE";
+    private const string Usage = "usage: Mots.Bench [startup|frames|screens|clicks|idle|memory|all] [--runs N]   |   Mots.Bench pngcheck FILE";
     private const int Width = 540, Height = 960;
     private const int WarmupFrames = 60, MeasuredFrames = 600;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -24,7 +24,7 @@ public static class Benchmarks
         {
             switch (args[i])
             {
-                case "startup" or "frames" or "screens" or "idle" or "memory" or "all": what = args[i]; break;
+                case "startup" or "frames" or "screens" or "clicks" or "idle" or "memory" or "all": what = args[i]; break;
                 case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0: runs = n; i++; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default: Console.Error.WriteLine($"unknown argument: {args[i]}"); Console.Error.WriteLine(Usage); return 2;
@@ -42,6 +42,7 @@ public static class Benchmarks
             if (what is "startup" or "all") Startup(paths, display, runs);
             if (what is "frames" or "all") Frames(paths, display);
             if (what is "screens" or "all") Screens();
+            if (what is "clicks" or "all") Clicks(paths, display);
             if (what is "idle" or "all") Idle(paths, display);
             if (what is "memory" or "all") Memory(paths, display);
         }
@@ -145,6 +146,62 @@ public static class Benchmarks
         Console.WriteLine($"screens: scripted runs headless at {Width}x{Height}, Skia draw into one surface, ms per frame");
         Console.WriteLine($"  {"",-34} {"median",8} {"p99",8} {"max",8} {"frames",7}");
         foreach (var r in Scenarios.Run(Width, Height)) Row(r.Name, r.Draw);
+    }
+
+    // ---- no lost click --------------------------------------------------------------------------------
+
+    private const int ClicksSent = 100;
+
+    /// <summary>
+    /// Presses and releases the mouse within a millisecond (one xdotool command each) over the gallery's button in the
+    /// real window, 100 times at 60 ms intervals, and reads how many clicks the button counted.
+    /// </summary>
+    private static void Clicks(Paths p, Display d)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"clicks: {ClicksSent} press+release pairs sent by xdotool within a millisecond each, over the gallery's button");
+        using var dir = new TempDir();
+        string script = dir.File("clicks.script"), before = dir.File("before.json"), after = dir.File("after.json");
+        double seconds = ClicksSent * 0.06 + 4;
+        File.WriteAllText(script, string.Create(Inv, $"wait 1\ndump {before}\nwait {seconds:F1}\ndump {after}\nquit\n"));
+        using var child = Child.Start(d, p.App, ["--gallery", "--script", script]);
+        var deadline = Stopwatch.StartNew();
+        while (!File.Exists(before) && deadline.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+        Thread.Sleep(200);
+        if (!File.Exists(before)) throw new BenchException("the gallery wrote no tree");
+        var rect = RectOf(File.ReadAllText(before), "galleryButton") ?? throw new BenchException("no galleryButton in the tree");
+        // Canvas units to window pixels, letterboxed as the window draws.
+        float scale = Math.Min(Width / 720f, Height / 1280f), ox = (Width - 720 * scale) / 2, oy = (Height - 1280 * scale) / 2;
+        int x = (int)((rect.X + rect.W / 2) * scale + ox), y = (int)((rect.Y + rect.H / 2) * scale + oy);
+        var args = new List<string> { "search", "--sync", "--pid", child.Pid.ToString(Inv), "--name", "Mots", "mousemove", "--window", "%1", x.ToString(Inv), y.ToString(Inv), "sleep", "0.3" };
+        for (int i = 0; i < ClicksSent; i++) args.AddRange(["mousedown", "1", "mouseup", "1", "sleep", "0.06"]);
+        if (!Tool.Run(d, "xdotool", args, TimeSpan.FromSeconds(seconds + 20))) throw new BenchException("xdotool failed or is not installed");
+        child.WaitForExit(TimeSpan.FromSeconds(seconds + 30));
+        var text = TextOf(File.ReadAllText(after), "galleryButtonText") ?? "";
+        int got = text.StartsWith("Clicked ", StringComparison.Ordinal) && int.TryParse(text[8..], NumberStyles.Integer, Inv, out int n) ? n : 0;
+        Console.WriteLine(string.Create(Inv, $"  {"clicks received",-34} {got,8} of {ClicksSent}   goal {ClicksSent} of {ClicksSent}"));
+    }
+
+    private static System.Text.Json.JsonElement? Node(System.Text.Json.JsonElement e, string name)
+    {
+        if (e.GetProperty("name").GetString() == name) return e;
+        foreach (var c in e.GetProperty("children").EnumerateArray())
+            if (Node(c, name) is { } found) return found;
+        return null;
+    }
+
+    private static (float X, float Y, float W, float H)? RectOf(string json, string name)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        if (Node(doc.RootElement, name) is not { } n) return null;
+        var r = n.GetProperty("rect").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        return (r[0], r[1], r[2], r[3]);
+    }
+
+    private static string? TextOf(string json, string name)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        return Node(doc.RootElement, name) is { } n ? n.GetProperty("text").GetString() : null;
     }
 
     private static double[] ParseRow(string line) =>
@@ -380,6 +437,28 @@ public static class Benchmarks
             catch (InvalidOperationException) { }
             _process.Dispose();
             _data.Dispose();
+        }
+    }
+
+    /// <summary>A helper program on the display; false when it is missing, fails or overruns.</summary>
+    private static class Tool
+    {
+        public static bool Run(Display d, string file, IEnumerable<string> args, TimeSpan timeout)
+        {
+            var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = d.Name;
+            try
+            {
+                using var proc = Process.Start(psi)!;
+                proc.OutputDataReceived += (_, _) => { };
+                proc.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine($"  {file}: {e.Data}"); };
+                proc.BeginOutputReadLine();
+                proc.BeginErrorReadLine();
+                if (!proc.WaitForExit(timeout)) { proc.Kill(); return false; }
+                return proc.ExitCode == 0;
+            }
+            catch (System.ComponentModel.Win32Exception) { return false; }
         }
     }
 
