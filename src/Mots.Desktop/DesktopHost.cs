@@ -72,6 +72,7 @@ public sealed class DesktopHost : IDisposable
     public int Run(ScriptDriver? script)
     {
         using var waker = X11Waker.TryCreate();
+        using var clicks = _clicks = X11Clicks.TryCreate();
         if (waker != null) Engine.WakeRequested += () => waker.WakeIn(0);
         _wake = () => waker?.WakeIn(0);
         bool waiting = false;
@@ -180,6 +181,7 @@ public sealed class DesktopHost : IDisposable
         return new Vector2((canvas.X * scale + ox) / dpi, (canvas.Y * scale + oy) / dpi);
     }
 
+    private X11Clicks? _clicks;
     private Vector2 _lastMouse = new(-1, -1);
     private MouseCursor _cursor = MouseCursor.Default;
     private bool _shown = true;
@@ -189,8 +191,16 @@ public sealed class DesktopHost : IDisposable
         var mouse = Raylib.GetMousePosition();
         var p = ToCanvas(mouse);
         if (mouse != _lastMouse) { Engine.Input.Move(p); _lastMouse = mouse; }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Engine.Input.Down(p);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Engine.Input.Up(p);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left), released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed) Engine.Input.Down(p);
+        if (released) Engine.Input.Up(p);
+        // A press and release that both came since the last frame are a click too.
+        int missed = _clicks?.Missed(pressed, released, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen()) ?? 0;
+        for (int i = 0; i < missed; i++)
+        {
+            Engine.Input.Down(p);
+            Engine.Input.Up(p);
+        }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Engine.Input.Wheel(p, wheel);
         if (Raylib.IsWindowResized()) _dirty = true;
