@@ -11,6 +11,7 @@ public sealed partial class Controller : Component
 
     public Text MyMistakes = null!;
     public Text MyBookmarks = null!;
+    public Text? DueCount;
     public Text StatsCorrectAns = null!;
     public Text StatsIncorrectAns = null!;
     public Element[] chapters = [];

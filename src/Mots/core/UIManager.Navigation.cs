@@ -18,6 +18,7 @@ public sealed partial class UIManager
         headerCloseBtn.SetActive(false);
         headerBackBtn.SetActive(false);
         headerSettingsBtn.SetActive(true);
+        RefreshDueCount();
         External.Log("View_Profile");
     }
 

@@ -12,6 +12,7 @@ public sealed partial class UIManager
 
     public void ShowList(string type)
     {
+        if (type == DueID) _dueLesson = BuildDueLesson();
         var words = getWords(type);
         profilePanel.Enabled = false;
         headerSettingsBtn.SetActive(false);
@@ -21,6 +22,7 @@ public sealed partial class UIManager
             return;
         }
         headerTitle.Value = getTitle(type);
+        Localization.Instance!.emptyList.Value = EmptyListText(type);
         emptyListPanel.Enabled = true;
         headerBackBtn.SetActive(true);
         headerCloseBtn.SetActive(false);
@@ -34,14 +36,22 @@ public sealed partial class UIManager
     public string[] getWords(string lessonID)
     {
         var c = Controller.Instance!;
+        if (lessonID == DueID) return _dueLesson ??= BuildDueLesson();
         if (lessonID != "Mistakes" && lessonID != "Bookmarks") return c.GetLesson(lessonID);
         var list = lessonID == "Bookmarks" ? c._l_bookmarks : c._l_errors;
         if (list.Count == 0) return [];
-        int p = getPortion(), count = list.Count;
+        return FillToPortion(list.Keys);
+    }
+
+    /// <summary>A review list's words, filled up to a portion with words of the filler topic it lacks.</summary>
+    private string[] FillToPortion(IReadOnlyCollection<string> ids)
+    {
+        var c = Controller.Instance!;
+        int p = getPortion(), count = ids.Count;
         int filler = count < p ? p - count : 0;
         var result = new string[count < p ? p : count];
         int slot = 0;
-        foreach (var id in list.Keys) result[slot++] = id;
+        foreach (var id in ids) result[slot++] = id;
         if (filler > 0)
         {
             foreach (var w in c.GetLesson("5"))
@@ -60,6 +70,7 @@ public sealed partial class UIManager
     {
         "Mistakes" => Localization.Instance!.GetString("My mistakes"),
         "Bookmarks" => Localization.Instance!.GetString("Repeat"),
+        DueID => Localization.Instance!.GetString("DueToday"),
         _ => Localization.Instance!.GetCatName(lessonID),
     };
 

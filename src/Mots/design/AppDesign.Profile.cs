@@ -44,17 +44,20 @@ public sealed partial class AppDesign
         chevron.IconPath = Icons.ChevronRight;
         chevron.MirrorInRtl = true;
 
-        // The two review lists.
+        // The two review lists and the words due for review, three cards in a row.
+        const float listW = (Engine.CanvasWidth - 48 - 2 * 16) / 3f;
         (Button, Text, Text) ListButton(string name, float x, string icon, Color tint, string title)
         {
-            var card = profile.Box(name, x, 418, 324, 156);
+            var card = profile.Box(name, x, 418, listW, 156);
             card.Img(Ui.Card, 28, 16);
             card.MirrorChildrenInRtl = true;
             var b = card.Btn();
-            var ic = card.Box(name + "Icon", 28, 28, 56, 56).Img(tint);
+            var ic = card.Box(name + "Icon", 22, 26, 52, 52).Img(tint);
             ic.IconPath = icon;
-            var count = card.Box(name + "Count", 164, 20, 132, 68).Label("0", 48, tint, bold: true, align: TextAlign.Right);
-            var label = card.Row(name + "Title", 96, 44, 28, 20).Label(title, 28, Ui.Ink, bold: true, align: TextAlign.Left);
+            var count = card.Box(name + "Count", listW - 20 - 110, 18, 110, 68).Label("0", 48, tint, bold: true, align: TextAlign.Right);
+            var label = card.Row(name + "Title", 92, 52, 20, 14).Label(title, 26, Ui.Ink, bold: true, align: TextAlign.Left);
+            label.MaxLines = 2;
+            label.MinFontSize = 15;
             return (b, count, label);
         }
 
@@ -62,10 +65,14 @@ public sealed partial class AppDesign
         UI.myBookMarksB.OnClick.AddListener(() => UI.ShowList("Bookmarks"));
         Controller.MyBookmarks.Element.Name = "MyBookmarks";
         Loc.repeatTitle.Element.Name = "repeatTitle";
-        (UI.myMistakesB, Controller.MyMistakes, Loc.myMistakes) = ListButton("myMistakesB", 372, Icons.Error, Wrong, "My mistakes");
+        (UI.myMistakesB, Controller.MyMistakes, Loc.myMistakes) = ListButton("myMistakesB", 24 + listW + 16, Icons.Error, Wrong, "My mistakes");
         UI.myMistakesB.OnClick.AddListener(() => UI.ShowList("Mistakes"));
         Controller.MyMistakes.Element.Name = "MyMistakes";
         Loc.myMistakes.Element.Name = "myMistakes";
+        (UI.dueTodayB, var due, Loc.dueToday) = ListButton("dueTodayB", 24 + 2 * (listW + 16), Icons.Calendar, Due, "DueToday");
+        UI.dueTodayB.OnClick.AddListener(() => UI.ShowList(UIManager.DueID));
+        Controller.DueCount = due;
+        due.Element.Name = "DueCount";
         Loc.repeatDesc = profile.Row("repeatDesc", 580, 52, 32, 32).Label("RepeatDesc", 22, Ui.Muted);
 
         BuildChart(profile);

@@ -12,6 +12,7 @@ public sealed partial class AppDesign
     public const float HeaderHeight = 120;
     public static readonly Color Right = new(0.22f, 0.74f, 0.47f);
     public static readonly Color Wrong = new(0.91f, 0.36f, 0.3f);
+    public static readonly Color Due = new(0.27f, 0.52f, 0.88f);
 
     private readonly Engine _engine;
     private readonly ContentPack _content;

@@ -17,5 +17,6 @@ public static class Icons
     public const string Speaker = "M3 9v6h4l5 5V4L7 9H3zm13.5 3c0-1.77-1.02-3.29-2.5-4.03v8.05c1.48-.73 2.5-2.25 2.5-4.02zM14 3.23v2.06c2.89.86 5 3.54 5 6.71s-2.11 5.85-5 6.71v2.06c4.01-.91 7-4.49 7-8.77s-2.99-7.86-7-8.77z";
     /// <summary>A tortoise: the slow replay.</summary>
     public const string Tortoise = "M4 15a7 7 0 0 1 14 0zM18.5 12.5a2 2 0 1 0 4 0a2 2 0 1 0-4 0zM16.5 13h2.5v2h-2.5zM5.5 15h3v3h-3zM13.5 15h3v3h-3zM4.2 14.6 1.5 16l2.9.6z";
+    public const string Calendar = "M17 12h-5v5h5v-5zM16 1v2H8V1H6v2H5c-1.11 0-1.99.9-1.99 2L3 19a2 2 0 0 0 2 2h14c1.1 0 2-.9 2-2V5c0-1.1-.9-2-2-2h-1V1h-2zm3 18H5V8h14v11z";
     public const string ChevronRight = "M10 6 8.59 7.41 13.17 12l-4.58 4.59L10 18l6-6z";
 }

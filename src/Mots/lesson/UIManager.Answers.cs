@@ -5,7 +5,7 @@ namespace Mots;
 
 public sealed partial class UIManager
 {
-    private static bool IsReviewList(string lessonID) => lessonID is "Mistakes" or "Bookmarks";
+    private static bool IsReviewList(string lessonID) => lessonID is "Mistakes" or "Bookmarks" or DueID;
 
     public void CheckAnswer(Element o, string wID, string lessonID, string lessonType, Panel panelToHide, Element[] questions)
     {
@@ -62,6 +62,7 @@ public sealed partial class UIManager
 
     public IEnumerator rightAnswerStats(string wID, string lessonID, string lessonType)
     {
+        ScheduleRight(wID, lessonID);
         yield return null;
         var prefs = Engine.Preferences;
         string mark = lessonType + "Qst" + wID;
@@ -80,6 +81,7 @@ public sealed partial class UIManager
 
     public IEnumerator wrongAnswerStats(string wID, string lessonID)
     {
+        ScheduleWrong(Engine.Preferences.GetString("CurAns", ""));
         yield return null;
         IncreasePref("SWrong");
         IncreasePrefDaily("SWrong");

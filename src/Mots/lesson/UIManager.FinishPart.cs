@@ -7,6 +7,7 @@ public sealed partial class UIManager
     public void FinishPart(string lessonType, string lessonID, Panel panelToHide)
     {
         StartCoroutine(IsReviewList(lessonID) ? ShowResultList(panelToHide) : ShowResult(panelToHide));
+        ScheduleAsked();
         int p = getPortion();
         int n = getWords(lessonID).Length;
         var prefs = Engine.Preferences;

@@ -48,7 +48,7 @@ public sealed partial class UIManager
         // A list shorter than the portion starts at 0 and practises all its words.
         if (position + p > words.Length) position = Math.Max(0, words.Length - p);
         StartCoroutine(prepareStartLessonPanel(words, position, p));
-        bool review = lessonID is "Mistakes" or "Bookmarks";
+        bool review = IsReviewList(lessonID);
         Rewire(headerCloseB, () =>
         {
             if (review) ShowProfile(); else ShowLessons();
@@ -76,6 +76,7 @@ public sealed partial class UIManager
             _first_lesson = false;
         }
         _exerciseRun++;
+        _askedInPart.Clear();
         headerTitle.Value = "";
         headerCloseBtn.SetActive(false);
         Rewire(headerBackB, () =>

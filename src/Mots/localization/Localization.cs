@@ -14,7 +14,7 @@ public sealed class Localization : Component
         settingsReminder = null!, correctAnswers = null!, incorrectAnswers = null!, resultWords = null!, resultListening = null!,
         resultReading = null!, resultContiniue = null!, myMistakes = null!, profileStatistic = null!, profileChaptersDesc = null!,
         promtQuestion = null!, promtYes = null!, promtNo = null!, loading = null!, emptyList = null!, repeatTitle = null!,
-        repeatDesc = null!, termsOfService = null!, privacyPolicy = null!, settingsSound = null!, settingsVolume = null!;
+        repeatDesc = null!, termsOfService = null!, privacyPolicy = null!, settingsSound = null!, settingsVolume = null!, dueToday = null!;
 
     public override void Awake()
     {
@@ -46,7 +46,7 @@ public sealed class Localization : Component
             (resultContiniue, "Continue"), (myMistakes, "My mistakes"), (profileStatistic, "Statistics"), (profileChaptersDesc, "ChaptersDesc"),
             (promtQuestion, "Are you sure?"), (promtYes, "Yes"), (promtNo, "No"), (loading, "Loading"), (emptyList, "No words here yet!"),
             (repeatTitle, "Repeat"), (repeatDesc, "RepeatDesc"), (termsOfService, "Terms of Service"), (privacyPolicy, "Privacy Policy"),
-            (settingsSound, "Sound"), (settingsVolume, "Volume"),
+            (settingsSound, "Sound"), (settingsVolume, "Volume"), (dueToday, "DueToday"),
         };
         foreach (var (label, key) in table)
             if (label != null) label.Value = GetString(key);

@@ -136,6 +136,7 @@ public sealed partial class UIManager
     private static void EmptyReviewList(string id)
     {
         var c = Controller.Instance!;
-        if (id == "Mistakes") c.CleanErrors(); else c.CleanBookMarks();
+        // The due review keeps its words in the schedule, which the answers have moved on already.
+        if (id == "Mistakes") c.CleanErrors(); else if (id == "Bookmarks") c.CleanBookMarks();
     }
 }

@@ -32,6 +32,7 @@ public sealed partial class UIManager
             StartCoroutine(c.RebuldTopics());
             ShowWordsLearned(0f);
             ShowReminderState();
+            RefreshDueCount();
             SoundControl.Instance?.Apply();
             HideConfirm();
             settingsPanel.SetActive(false);
