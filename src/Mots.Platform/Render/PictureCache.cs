@@ -18,6 +18,7 @@ internal sealed class PictureCache
     {
         public SKImage? Scaled;
         public SKSizeI Size, Pending;
+        public float Radius;
         public long LastUsed;
     }
 
@@ -26,36 +27,42 @@ internal sealed class PictureCache
 
     public int Count => _entries.Count;
 
-    /// <summary>Draws the image into the rectangle (canvas units) with the paint's alpha and colour filter.</summary>
-    public void Draw(SKCanvas canvas, SKImage image, SKRect dst, SKPaint paint)
+    /// <summary>
+    /// Draws the image into the rectangle (canvas units) with the paint's alpha and colour filter, its corners
+    /// rounded to the radius (canvas units) when there is one.
+    /// </summary>
+    public void Draw(SKCanvas canvas, SKImage image, SKRect dst, SKPaint paint, float cornerRadius = 0)
     {
         var m = canvas.TotalMatrix;
         if (m.SkewX != 0 || m.SkewY != 0 || m.ScaleX <= 0 || m.ScaleY <= 0 || m.Persp0 != 0 || m.Persp1 != 0)
         {
-            canvas.DrawImage(image, dst, Resample, paint);
+            DrawSource(canvas, image, dst, paint, cornerRadius, Resample);
             return;
         }
         var device = m.MapRect(dst);
         var size = new SKSizeI((int)MathF.Round(device.Width), (int)MathF.Round(device.Height));
         if (size.Width <= 0 || size.Height <= 0) return;
+        float radius = cornerRadius * m.ScaleX;
         if (!_entries.TryGetValue(image, out var entry)) _entries[image] = entry = new Entry();
         entry.LastUsed = _frame;
-        if (entry.Scaled == null || entry.Size != size)
+        if (entry.Scaled == null || entry.Size != size || entry.Radius != radius)
         {
             bool steady = entry.Pending == size;
             entry.Pending = size;
+            bool same = size.Width == image.Width && size.Height == image.Height && radius <= 0;
             // Same size as the source, or still changing size: draw the source.
-            if (!steady || (size.Width == image.Width && size.Height == image.Height))
+            if (!steady || same)
             {
-                canvas.DrawImage(image, dst, size.Width == image.Width && size.Height == image.Height ? Copy : Resample, paint);
+                DrawSource(canvas, image, dst, paint, cornerRadius, same ? Copy : Resample);
                 return;
             }
             entry.Scaled?.Dispose();
-            entry.Scaled = Scale(image, size);
+            entry.Scaled = Scale(image, size, radius);
             entry.Size = size;
+            entry.Radius = radius;
             if (entry.Scaled == null)
             {
-                canvas.DrawImage(image, dst, Resample, paint);
+                DrawSource(canvas, image, dst, paint, cornerRadius, Resample);
                 return;
             }
         }
@@ -65,11 +72,37 @@ internal sealed class PictureCache
         canvas.Restore();
     }
 
-    private static SKImage? Scale(SKImage image, SKSizeI size)
+    private static void DrawSource(SKCanvas canvas, SKImage image, SKRect dst, SKPaint paint, float radius, SKSamplingOptions sampling)
+    {
+        if (radius <= 0)
+        {
+            canvas.DrawImage(image, dst, sampling, paint);
+            return;
+        }
+        canvas.Save();
+        using (var rr = new SKRoundRect(dst, radius))
+            canvas.ClipRoundRect(rr, antialias: true);
+        canvas.DrawImage(image, dst, sampling, paint);
+        canvas.Restore();
+    }
+
+    /// <summary>The image resampled to the size, its corners cut round (in pixels) with smooth edges.</summary>
+    private static SKImage? Scale(SKImage image, SKSizeI size, float radius)
     {
         var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
-        if (!image.ScalePixels(bitmap.PeekPixels(), Resample)) return null;
+        if (radius <= 0)
+        {
+            if (!image.ScalePixels(bitmap.PeekPixels(), Resample)) return null;
+        }
+        else
+        {
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Transparent);
+            using var rr = new SKRoundRect(new SKRect(0, 0, size.Width, size.Height), radius);
+            canvas.ClipRoundRect(rr, antialias: true);
+            canvas.DrawImage(image, new SKRect(0, 0, size.Width, size.Height), Resample);
+        }
         bitmap.SetImmutable();
         return SKImage.FromBitmap(bitmap);
     }

@@ -200,15 +200,7 @@ public sealed class Renderer(TextShaper shaper)
         bool white = c.R >= 1f && c.G >= 1f && c.B >= 1f;
         using var filter = white ? null : TintFilter(c, alpha);
         using var p = new SKPaint { IsAntialias = true, ColorFilter = filter, Color = SKColors.White.WithAlpha(white ? (byte)Math.Clamp(MathF.Round(255 * c.A * alpha), 0, 255) : (byte)255) };
-        if (raw.CornerRadius > 0)
-        {
-            canvas.Save();
-            using var rr = new SKRoundRect(rect, raw.CornerRadius);
-            canvas.ClipRoundRect(rr, antialias: true);
-            _pictures.Draw(canvas, raw.Texture.Image, rect, p);
-            canvas.Restore();
-        }
-        else _pictures.Draw(canvas, raw.Texture.Image, rect, p);
+        _pictures.Draw(canvas, raw.Texture.Image, rect, p, raw.CornerRadius);
     }
 
     private static SKColorFilter TintFilter(Color c, float alpha) => SKColorFilter.CreateColorMatrix(new[]
