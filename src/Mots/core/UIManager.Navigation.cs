@@ -19,6 +19,7 @@ public sealed partial class UIManager
         headerBackBtn.SetActive(false);
         headerSettingsBtn.SetActive(true);
         RefreshDueCount();
+        RefreshGoal();
         External.Log("View_Profile");
     }
 

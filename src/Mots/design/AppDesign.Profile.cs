@@ -18,14 +18,28 @@ public sealed partial class AppDesign
         var overall = profile.Row("profileOverallCard", 24, 196, 24, 24);
         overall.Img(Ui.Card, 28, 16);
         overall.MirrorChildrenInRtl = true;
-        Loc.profileStatisticWords = overall.Row("profileStatisticWords", 24, 36, 32, 32).Label("Words", 26, Ui.Muted, align: TextAlign.Left);
+        Loc.profileStatisticWords = overall.Box("profileStatisticWords", 32, 24, 300, 36).Label("Words", 26, Ui.Muted, align: TextAlign.Left);
         int n = _content.Catalogue.bookMarks.Length;
-        UI.profileStatisticsQstProgress = overall.Row("profileStatisticsQstProgress", 62, 70, 32, 32)
+        UI.profileStatisticsQstProgress = overall.Box("profileStatisticsQstProgress", 32, 62, 310, 70)
             .Label("0/" + n.ToString(CultureInfo.InvariantCulture), 54, Ui.Ink, bold: true, align: TextAlign.Left);
         var (bg, pr, sh) = Bar(overall, "profStatQstPr", 148, 20, 32, 32, Ui.Main);
         UI.profStatQstPrBg = bg;
         UI.profStatQstPrPr = pr;
         UI.profStatQstPrShadow = sh;
+
+        // The streak and today's answers toward the daily goal, on the trailing half.
+        Text Figure(string name, float x, string icon, Color tint, string caption, out Text captionText)
+        {
+            var ic = overall.Box(name + "Icon", x, 30, 36, 36).Img(tint);
+            ic.IconPath = icon;
+            var value = overall.Box(name, x + 42, 20, 110, 54).Label("0", 36, Ui.Ink, bold: true, align: TextAlign.Left);
+            captionText = overall.Box(name + "Caption", x, 74, 150, 60).Label(caption, 20, Ui.Muted, align: TextAlign.Left);
+            captionText.MaxLines = 2;
+            captionText.MinFontSize = 13;
+            return value;
+        }
+        UI.streakValue = Figure("StreakValue", 356, Icons.Flame, new Color(0.95f, 0.55f, 0.15f), "StreakDays", out Loc.streakDays);
+        UI.goalValue = Figure("GoalValue", 512, Icons.Target, Ui.Main, "GoalToday", out Loc.goalToday);
 
         // The lessons button.
         var learn = profile.Row("profileLearnB", 244, 150, 24, 24);

@@ -27,6 +27,7 @@ public sealed partial class AppDesign
         Loc.settingsReminder.MaxLines = 2;
         UI.settingsReminder = reminder.Btn();
         BuildSoundSettings(content);
+        BuildGoalSettings(content);
 
         var delete = content.Row("settingsDeleteB", 0, 104);
         delete.MirrorChildrenInRtl = true;
@@ -82,6 +83,26 @@ public sealed partial class AppDesign
 
 public sealed partial class AppDesign
 {
+    private void BuildGoalSettings(Element content)
+    {
+        var row = content.Row("settingsGoal", 0, 104);
+        row.MirrorChildrenInRtl = true;
+        row.Img(Ui.Card, 28, 12);
+        Loc.settingsGoal = row.Box("settingsGoalLabel", 28, 10, 200, 84).Label("DailyGoal", 28, Ui.Ink, bold: true, align: TextAlign.Left);
+        Loc.settingsGoal.MaxLines = 2;
+        var choices = DailyGoal.Choices;
+        UI.goalButtons = new Button[choices.Length];
+        const float left = 244, gap = 10, w = (672 - 244 - 24 - 3 * gap) / 4f;
+        for (int i = 0; i < choices.Length; i++)
+        {
+            int goal = choices[i];
+            var b = row.Box("goal" + goal.ToString(System.Globalization.CultureInfo.InvariantCulture), left + i * (w + gap), 22, w, 60);
+            b.Img(Ui.Track, 30);
+            b.TextChild("goalText", goal.ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Ui.Ink, bold: true);
+            UI.goalButtons[i] = b.Btn(() => UI.ChooseGoal(goal));
+        }
+    }
+
     private void BuildSoundSettings(Element content)
     {
         var sound = content.Row("settingsSound", 0, 104);

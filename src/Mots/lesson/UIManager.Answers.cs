@@ -63,6 +63,7 @@ public sealed partial class UIManager
     public IEnumerator rightAnswerStats(string wID, string lessonID, string lessonType)
     {
         ScheduleRight(wID, lessonID);
+        CountAnswerToGoal();
         yield return null;
         var prefs = Engine.Preferences;
         string mark = lessonType + "Qst" + wID;
@@ -82,6 +83,7 @@ public sealed partial class UIManager
     public IEnumerator wrongAnswerStats(string wID, string lessonID)
     {
         ScheduleWrong(Engine.Preferences.GetString("CurAns", ""));
+        CountAnswerToGoal();
         yield return null;
         IncreasePref("SWrong");
         IncreasePrefDaily("SWrong");

@@ -14,7 +14,8 @@ public sealed class Localization : Component
         settingsReminder = null!, correctAnswers = null!, incorrectAnswers = null!, resultWords = null!, resultListening = null!,
         resultReading = null!, resultContiniue = null!, myMistakes = null!, profileStatistic = null!, profileChaptersDesc = null!,
         promtQuestion = null!, promtYes = null!, promtNo = null!, loading = null!, emptyList = null!, repeatTitle = null!,
-        repeatDesc = null!, termsOfService = null!, privacyPolicy = null!, settingsSound = null!, settingsVolume = null!, dueToday = null!;
+        repeatDesc = null!, termsOfService = null!, privacyPolicy = null!, settingsSound = null!, settingsVolume = null!, dueToday = null!,
+        streakDays = null!, goalToday = null!, settingsGoal = null!;
 
     public override void Awake()
     {
@@ -47,6 +48,7 @@ public sealed class Localization : Component
             (promtQuestion, "Are you sure?"), (promtYes, "Yes"), (promtNo, "No"), (loading, "Loading"), (emptyList, "No words here yet!"),
             (repeatTitle, "Repeat"), (repeatDesc, "RepeatDesc"), (termsOfService, "Terms of Service"), (privacyPolicy, "Privacy Policy"),
             (settingsSound, "Sound"), (settingsVolume, "Volume"), (dueToday, "DueToday"),
+            (streakDays, "StreakDays"), (goalToday, "GoalToday"), (settingsGoal, "DailyGoal"),
         };
         foreach (var (label, key) in table)
             if (label != null) label.Value = GetString(key);

@@ -33,6 +33,7 @@ public sealed partial class UIManager
             ShowWordsLearned(0f);
             ShowReminderState();
             RefreshDueCount();
+            RefreshGoal();
             SoundControl.Instance?.Apply();
             HideConfirm();
             settingsPanel.SetActive(false);
