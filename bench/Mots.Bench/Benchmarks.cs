@@ -59,28 +59,41 @@ public static class Benchmarks
     private static void Startup(Paths p, Display d, int runs)
     {
         Console.WriteLine();
-        Console.WriteLine($"start-up: process start to first presented frame, ms (median of {runs}, after 1 warm-up run each)");
-        var cases = new (string Name, string Dll, string[] Args, Action<string>? Seed)[]
+        Console.WriteLine($"start-up: process start to first presented frame, and to exit with a quit script, ms (median [min-max] of {runs}, after 1 warm-up run each)");
+        var cases = new (string Name, string Dll, string[] Args, Action<string>? Seed, double Goal)[]
         {
-            ("bare raylib window", p.Bare, [], null),
-            ("app --gallery", p.App, ["--gallery"], null),
-            ("app, first start", p.App, [], null),
-            ("app, long-time user", p.App, [], LongTimeLearner.Write),
+            ("bare raylib window", p.Bare, [], null, 0),
+            ("app --gallery", p.App, ["--gallery"], null, 0),
+            ("app, first start", p.App, [], null, 1.3),
+            ("app, long-time learner", p.App, [], LongTimeLearner.Write, 1.3),
+            ("app, 100,000-key store", p.App, [], LongTimeLearner.WriteHundredThousandKeys, 1.5),
         };
-        var medians = new Dictionary<string, double>();
-        Console.WriteLine($"  {"",-20} {"median",8} {"min",8} {"max",8} {"app/bare",9}");
-        foreach (var (name, dll, extra, seed) in cases)
+        double bareFirst = 0, bareExit = 0;
+        Console.WriteLine($"  {"",-24} {"first frame",22} {"app/bare",9} {"to exit",22} {"app/bare",9}  goal");
+        using var dir = new TempDir();
+        string quit = dir.File("quit.script");
+        File.WriteAllText(quit, "quit\n");
+        foreach (var (name, dll, extra, seed, goal) in cases)
         {
+            bool bare = dll == p.Bare;
+            string[] exitArgs = bare ? extra : [.. extra, "--script", quit];
             StartupOnce(d, dll, extra, seed);
-            var times = new List<double>();
-            for (int i = 0; i < runs; i++) times.Add(StartupOnce(d, dll, extra, seed));
-            double med = Stats.Median(times);
-            medians[name] = med;
-            string ratio = name == "bare raylib window" ? "" : (med / medians["bare raylib window"]).ToString("F2", Inv);
-            Console.WriteLine(string.Create(Inv, $"  {name,-20} {med,8:F1} {times.Min(),8:F1} {times.Max(),8:F1} {ratio,9}"));
+            var first = new List<double>();
+            var exit = new List<double>();
+            for (int i = 0; i < runs; i++)
+            {
+                first.Add(StartupOnce(d, dll, extra, seed));
+                exit.Add(ExitOnce(d, dll, exitArgs, seed));
+            }
+            double mf = Stats.Median(first), me = Stats.Median(exit);
+            if (bare) (bareFirst, bareExit) = (mf, me);
+            string rf = bare ? "" : (mf / bareFirst).ToString("F2", Inv), re = bare ? "" : (me / bareExit).ToString("F2", Inv);
+            string g = goal > 0 ? string.Create(Inv, $"<= {goal:F1}") : "";
+            Console.WriteLine(string.Create(Inv, $"  {name,-24} {Spread(first),22} {rf,9} {Spread(exit),22} {re,9}  {g}"));
         }
-        Console.WriteLine("  goal: app/bare <= 1.5");
     }
+
+    private static string Spread(List<double> v) => string.Create(Inv, $"{Stats.Median(v):F1} [{v.Min():F0}-{v.Max():F0}]");
 
     private static double StartupOnce(Display d, string dll, string[] args, Action<string>? seed)
     {
@@ -89,13 +102,34 @@ public static class Benchmarks
         return ms;
     }
 
+    private static double ExitOnce(Display d, string dll, string[] args, Action<string>? seed)
+    {
+        using var child = Child.Start(d, dll, [.. args], seed);
+        return child.WaitForExit(TimeSpan.FromSeconds(60));
+    }
+
     // ---- 2. frame cost -------------------------------------------------------------------------------
+
+    private const double FrameGoal = 5;
+
+    /// <summary>The window's upload p99 of this run, added to the headless draws of the scripted screens.</summary>
+    private static double _uploadP99 = double.NaN;
 
     private static void Frames(Paths p, Display d)
     {
         Console.WriteLine();
         Console.WriteLine($"frames: animating gallery at {Width}x{Height}, ms per frame ({MeasuredFrames} frames after {WarmupFrames} warm-up)");
-        Console.WriteLine($"  {"",-34} {"median",8} {"p99",8} {"max",8} {"frames",7}");
+        Console.WriteLine($"  {"",-34} {"median",8} {"p99",8} {"max",8} {"frames",7} {"p99/bare",9}  goal");
+
+        // The same texture path with nothing else, uncapped: the present cost itself.
+        List<double[]> bare;
+        using (var child = Child.Start(d, p.Bare, ["--frames", (WarmupFrames + MeasuredFrames).ToString(Inv)]))
+        {
+            child.WaitForExit(TimeSpan.FromSeconds(120));
+            bare = child.Output.Where(l => l.Length > 0 && char.IsDigit(l[0])).Skip(WarmupFrames).Select(ParseRow).ToList();
+        }
+        double bareUpload = bare.Count > 0 ? Stats.Percentile(bare.Select(r => r[0]).ToList(), 99) : double.NaN;
+        double barePresent = bare.Count > 0 ? Stats.Percentile(bare.Select(r => r[1]).ToList(), 99) : double.NaN;
 
         // The real window: the app's own timings of each Present, written on exit.
         using (var dir = new TempDir())
@@ -107,20 +141,14 @@ public static class Benchmarks
             child.WaitForExit(TimeSpan.FromSeconds(120));
             if (!File.Exists(stats)) throw new BenchException("the app wrote no frame timings");
             var rows = File.ReadAllLines(stats).Skip(WarmupFrames).Take(MeasuredFrames).Select(ParseRow).ToList();
+            _uploadP99 = Stats.Percentile(rows.Select(r => r[1]).ToList(), 99);
             Row("window: draw (Skia)", rows.Select(r => r[0]));
-            Row("window: upload (UpdateTexture)", rows.Select(r => r[1]));
-            Row("window: draw + upload", rows.Select(r => r[0] + r[1]), " goal p99 < 8");
+            Row("window: upload (UpdateTexture)", rows.Select(r => r[1]), bareUpload);
+            Row("window: draw + upload", rows.Select(r => r[0] + r[1]), bareUpload, $"p99 <= {FrameGoal:F0}");
             Row("window: present (incl. 60 Hz wait)", rows.Select(r => r[2]));
         }
-
-        // The same texture path with nothing else, uncapped: the present cost itself.
-        using (var child = Child.Start(d, p.Bare, ["--frames", (WarmupFrames + MeasuredFrames).ToString(Inv)]))
-        {
-            child.WaitForExit(TimeSpan.FromSeconds(120));
-            var rows = child.Output.Where(l => l.Length > 0 && char.IsDigit(l[0])).Skip(WarmupFrames).Select(ParseRow).ToList();
-            Row("bare: upload (UpdateTexture)", rows.Select(r => r[0]));
-            Row("bare: present (uncapped)", rows.Select(r => r[1]));
-        }
+        Row("bare: upload (UpdateTexture)", bare.Select(r => r[0]));
+        Row("bare: present (uncapped)", bare.Select(r => r[1]));
 
         // In-process Skia render of the same frame, no window.
         using (var host = new HeadlessHost(Mots.Gallery.Build, new HeadlessOptions { Strict = false }))
@@ -143,9 +171,14 @@ public static class Benchmarks
     private static void Screens()
     {
         Console.WriteLine();
-        Console.WriteLine($"screens: scripted runs headless at {Width}x{Height}, Skia draw into one surface, ms per frame");
-        Console.WriteLine($"  {"",-34} {"median",8} {"p99",8} {"max",8} {"frames",7}");
-        foreach (var r in Scenarios.Run(Width, Height)) Row(r.Name, r.Draw);
+        Console.WriteLine($"screens: scripted runs headless at {Width}x{Height}, Skia draw into one surface, ms per frame;");
+        Console.WriteLine($"  draw + upload adds the window's upload p99 of this run ({(double.IsNaN(_uploadP99) ? "not measured: run frames first" : _uploadP99.ToString("F2", Inv))})");
+        Console.WriteLine($"  {"",-34} {"median",8} {"p99",8} {"max",8} {"frames",7} {"+upload",9}  goal");
+        foreach (var r in Scenarios.Run(Width, Height))
+        {
+            double p99 = Stats.Percentile(r.Draw, 99) + (double.IsNaN(_uploadP99) ? 0 : _uploadP99);
+            Row(r.Name, r.Draw, double.NaN, string.Create(Inv, $"{p99,9:F2}  p99 <= {FrameGoal:F0}"));
+        }
     }
 
     // ---- no lost click --------------------------------------------------------------------------------
@@ -207,11 +240,14 @@ public static class Benchmarks
     private static double[] ParseRow(string line) =>
         line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(s => double.Parse(s, Inv)).ToArray();
 
-    private static void Row(string name, IEnumerable<double> values, string note = "")
+    /// <summary>One figure's median, p99, maximum and count; with a bare p99, their ratio; then its goal.</summary>
+    private static void Row(string name, IEnumerable<double> values, double bareP99 = double.NaN, string goal = "")
     {
         var v = values.ToList();
         if (v.Count == 0) { Console.WriteLine($"  {name,-34} (no frames)"); return; }
-        Console.WriteLine(string.Create(Inv, $"  {name,-34} {Stats.Median(v),8:F2} {Stats.Percentile(v, 99),8:F2} {v.Max(),8:F2} {v.Count,7}{note}"));
+        double p99 = Stats.Percentile(v, 99);
+        string ratio = double.IsNaN(bareP99) || bareP99 <= 0 ? "" : (p99 / bareP99).ToString("F2", Inv);
+        Console.WriteLine(string.Create(Inv, $"  {name,-34} {Stats.Median(v),8:F2} {p99,8:F2} {v.Max(),8:F2} {v.Count,7} {ratio,9}  {goal}"));
     }
 
     // ---- 3. idle CPU ---------------------------------------------------------------------------------
@@ -256,33 +292,56 @@ public static class Benchmarks
 
     // ---- 4. peak memory ------------------------------------------------------------------------------
 
+    private const double MemoryGoal = 1.25;
+
+    /// <summary>The walk the memory figure follows: a part of the first topic answered with the digit keys, then the settings scrolled through.</summary>
+    private static string LessonAndSettingsWalk()
+    {
+        var w = new System.Text.StringBuilder("wait 0.5\nclick profileLearnB\nwait 0.5\nclick 0\nwait 0.8\nkey Enter\nwait 1.5\n");
+        for (int i = 0; i < 40; i++) w.Append(string.Create(Inv, $"key {i % 4 + 1}\nwait 0.6\n"));
+        w.Append("wait 2\nkey Escape\nwait 0.5\nkey Escape\nwait 0.5\nkey Escape\nwait 0.5\nclick headerSettingsBtn\nwait 0.8\n");
+        for (int i = 0; i < 12; i++) w.Append("key PageDown\nwait 0.25\n");
+        w.Append("wait 1\nquit\n");
+        return w.ToString();
+    }
+
     private static void Memory(Paths p, Display d)
     {
         Console.WriteLine();
-        Console.WriteLine("memory: peak resident set (VmHWM), MiB");
-        using (var child = Child.Start(d, p.App, []))
+        Console.WriteLine("memory: peak resident set (VmHWM), MiB, sampled every 20 ms until exit");
+        Console.WriteLine($"  {"",-40} {"MiB",8} {"app/bare",9}  goal");
+        double bare = PeakMiB(d, p.Bare, ["--frames", MeasuredFrames.ToString(Inv)], null);
+        Console.WriteLine(string.Create(Inv, $"  {$"bare window, {MeasuredFrames} uploads and presents",-40} {bare,8:F1}"));
+        using var dir = new TempDir();
+        string walk = dir.File("walk.script"), idle = dir.File("idle.script"), gallery = dir.File("gallery.script");
+        File.WriteAllText(walk, LessonAndSettingsWalk());
+        File.WriteAllText(idle, "wait 3\nquit\n");
+        File.WriteAllText(gallery, string.Create(Inv, $"wait {MeasuredFrames / 60.0 + 0.2:F2}\nquit\n"));
+        foreach (var (name, args) in new (string, string[])[]
         {
-            child.WaitForMark(TimeSpan.FromSeconds(60));
-            Thread.Sleep(3000);
-            Console.WriteLine(string.Create(Inv, $"  {"app, 3 s after first frame",-34} {Proc.HwmKiB(child.Pid) / 1024.0,8:F1}"));
-        }
-        using (var dir = new TempDir())
+            ("app, 3 s after start", ["--script", idle]),
+            ("app, a lesson part and the settings", ["--script", walk]),
+            ($"gallery, about {MeasuredFrames} frames", ["--gallery", "--script", gallery]),
+        })
         {
-            string script = dir.File("memory.script"), stats = dir.File("frames.txt");
-            File.WriteAllText(script, string.Create(Inv, $"wait {MeasuredFrames / 60.0 + 0.2:F2}\nquit\n"));
-            using var child = Child.Start(d, p.App, ["--gallery", "--script", script], ("MOTS_FRAME_STATS", stats));
-            // VmHWM only grows; keep the last reading taken before the process goes away.
-            long hwm = 0;
-            var deadline = Stopwatch.StartNew();
-            while (!child.Exited && deadline.Elapsed < TimeSpan.FromSeconds(120))
-            {
-                if (Proc.HwmKiB(child.Pid) is long v and > 0) hwm = v;
-                Thread.Sleep(20);
-            }
-            child.WaitForExit(TimeSpan.FromSeconds(30));
-            int frames = File.Exists(stats) ? File.ReadLines(stats).Count() : 0;
-            Console.WriteLine(string.Create(Inv, $"  {$"gallery, after {frames} frames",-34} {hwm / 1024.0,8:F1}"));
+            double mib = PeakMiB(d, p.App, args, null);
+            Console.WriteLine(string.Create(Inv, $"  {name,-40} {mib,8:F1} {mib / bare,9:F2}  <= {MemoryGoal:F2}"));
         }
+    }
+
+    private static double PeakMiB(Display d, string dll, string[] args, Action<string>? seed)
+    {
+        using var child = Child.Start(d, dll, args, seed);
+        // VmHWM only grows; keep the last reading taken before the process goes away.
+        long hwm = 0;
+        var deadline = Stopwatch.StartNew();
+        while (!child.Exited && deadline.Elapsed < TimeSpan.FromSeconds(120))
+        {
+            if (Proc.HwmKiB(child.Pid) is long v and > 0) hwm = v;
+            Thread.Sleep(20);
+        }
+        child.WaitForExit(TimeSpan.FromSeconds(30));
+        return hwm / 1024.0;
     }
 
     // ---- plumbing ------------------------------------------------------------------------------------
@@ -417,11 +476,14 @@ public static class Benchmarks
             return Stopwatch.GetElapsedTime(_started, _mark.Task.Result).TotalMilliseconds;
         }
 
-        public void WaitForExit(TimeSpan timeout)
+        /// <summary>Waits for a clean exit; milliseconds from just before the process started.</summary>
+        public double WaitForExit(TimeSpan timeout)
         {
             if (!_process.WaitForExit(timeout)) throw Failure("did not finish in time");
             _process.WaitForExit();
+            double ms = Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
             if (_process.ExitCode != 0) throw Failure($"exited with {_process.ExitCode}");
+            return ms;
         }
 
         private BenchException Failure(string what)

@@ -10,6 +10,25 @@ namespace Mots.Bench;
 /// </summary>
 public static class LongTimeLearner
 {
+    /// <summary>The long-time learner's store grown to 100,000 keys with daily counts of past years.</summary>
+    public static void WriteHundredThousandKeys(string dataDir)
+    {
+        Write(dataDir);
+        string file = Path.Combine(dataDir, "prefs.db");
+        long have;
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            db.Open();
+            using var count = db.CreateCommand();
+            count.CommandText = "SELECT count(*) FROM prefs;";
+            have = (long)count.ExecuteScalar()!;
+        }
+        using var prefs = SqlitePreferences.Open(file);
+        for (long n = have; n < 100_000; n++)
+            prefs.SetInt("Old" + n.ToString(CultureInfo.InvariantCulture), (int)(n % 50));
+        prefs.Save();
+    }
+
     public static void Write(string dataDir)
     {
         string root = ContentRoot.Require();
