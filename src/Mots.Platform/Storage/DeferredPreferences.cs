@@ -14,5 +14,6 @@ public sealed class DeferredPreferences(Task<SqlitePreferences> opening) : IPref
     public void DeleteKey(string key) => Store.DeleteKey(key);
     public void DeleteAll() => Store.DeleteAll();
     public void Save() => Store.Save();
+    public StoreProblem Problem => opening.IsCompletedSuccessfully ? opening.Result.Problem : StoreProblem.None;
     public void Dispose() => Store.Dispose();
 }

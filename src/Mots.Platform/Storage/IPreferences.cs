@@ -17,4 +17,7 @@ public interface IPreferences
     void DeleteKey(string key);
     void DeleteAll();
     void Save();
+
+    /// <summary>Why changes are not reaching the disk, or <see cref="StoreProblem.None"/>.</summary>
+    StoreProblem Problem => StoreProblem.None;
 }

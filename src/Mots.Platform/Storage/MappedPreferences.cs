@@ -17,4 +17,5 @@ public abstract class MappedPreferences : IPreferences
     public void DeleteKey(string key) => Map.Delete(key);
     public void DeleteAll() => Map.DeleteAll();
     public abstract void Save();
+    public StoreProblem Problem { get; private protected set; }
 }

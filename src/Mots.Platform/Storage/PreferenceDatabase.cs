@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace Mots.Platform;
@@ -6,33 +7,52 @@ namespace Mots.Platform;
 internal sealed class PreferenceDatabase : IDisposable
 {
     private const int SchemaVersion = 1;
+    private static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
     private readonly SqliteConnection _connection;
+    private readonly bool _hasTable;
 
-    private PreferenceDatabase(SqliteConnection connection) => _connection = connection;
-
-    /// <summary>Opens or creates the file and checks it; throws <see cref="DamagedStoreException"/> when it cannot be used.</summary>
-    public static PreferenceDatabase Open(string path)
+    private PreferenceDatabase(SqliteConnection connection, bool readOnly, bool hasTable)
     {
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString();
-        var connection = new SqliteConnection(connectionString);
+        _connection = connection;
+        ReadOnly = readOnly;
+        _hasTable = hasTable;
+    }
+
+    public bool ReadOnly { get; }
+
+    /// <summary>
+    /// Opens (and for writing, creates) the file and checks it before changing anything in it. Throws
+    /// <see cref="DamagedStoreException"/> only for a file that is not a readable store of ours,
+    /// <see cref="NewerStoreException"/> for one of a later schema, and lets every other error through:
+    /// those are about where the file lives, not about the file.
+    /// </summary>
+    public static PreferenceDatabase Open(string path, bool readOnly, bool immutable = false)
+    {
+        CheckHeader(path);
+        var connection = new SqliteConnection(ConnectionString(path, readOnly, immutable));
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode=WAL;");
-            // With the write-ahead log, NORMAL keeps every committed save through a crash or kill of the app
-            // (only a power cut can lose the latest ones, never the file); FULL would wait for the disk at every save.
-            Execute(connection, "PRAGMA synchronous=NORMAL;");
             if (Scalar(connection, "PRAGMA quick_check;") as string != "ok")
                 throw new DamagedStoreException("integrity check failed");
-            EnsureSchema(connection);
-            return new PreferenceDatabase(connection);
+            bool hasTable = CheckSchema(connection);
+            if (!readOnly)
+            {
+                if (!hasTable)
+                {
+                    Execute(connection,
+                        "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL);" +
+                        $"PRAGMA user_version={SchemaVersion};");
+                    hasTable = true;
+                }
+                Execute(connection, "PRAGMA journal_mode=WAL;");
+                // With the write-ahead log, NORMAL keeps every committed save through a crash or kill of the app
+                // (only a power cut can lose the latest ones, never the file); FULL would wait for the disk at every save.
+                Execute(connection, "PRAGMA synchronous=NORMAL;");
+            }
+            return new PreferenceDatabase(connection, readOnly, hasTable);
         }
-        catch (SqliteException e)
+        catch (SqliteException e) when (StoreErrors.IsDamage(e))
         {
             connection.Dispose();
             throw new DamagedStoreException(e.Message, e);
@@ -44,24 +64,51 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    public void LoadInto(PreferenceMap map)
+    private static string ConnectionString(string path, bool readOnly, bool immutable) => new SqliteConnectionStringBuilder
     {
+        // An immutable view reads a store in a folder where not even the shared-memory file can be made.
+        DataSource = immutable ? "file:" + Uri.EscapeDataString(path).Replace("%2F", "/") + "?immutable=1" : path,
+        Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
+        Pooling = false,
+        // A file another program holds is reported after a short wait instead of blocking start-up for half a minute.
+        DefaultTimeout = 2,
+    }.ToString();
+
+    /// <summary>A file that exists but does not start like a database is damaged; an empty one is a new store.</summary>
+    private static void CheckHeader(string path)
+    {
+        if (!File.Exists(path)) return;
+        var head = new byte[Header.Length];
+        int read;
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        if (read > 0 && (read < head.Length || !head.AsSpan().SequenceEqual(Header)))
+            throw new DamagedStoreException("not a database file: " + Encoding.ASCII.GetString(head, 0, Math.Min(read, 8)));
+    }
+
+    /// <summary>Reads every row into the map; a row that does not read as a typed value is skipped and counted.</summary>
+    public int LoadInto(PreferenceMap map)
+    {
+        if (!_hasTable) return 0;
+        int skipped = 0;
         try
         {
             using var command = _connection.CreateCommand();
             command.CommandText = "SELECT key, kind, value FROM prefs;";
             using var reader = command.ExecuteReader();
             while (reader.Read())
-                map.Load(reader.GetString(0), ReadValue(reader.GetInt64(1), reader.GetValue(2)));
+            {
+                if (reader.GetValue(0) is string key && reader.GetValue(1) is long kind && ReadValue(kind, reader.GetValue(2)) is { } value)
+                    map.Load(key, value);
+                else
+                    skipped++;
+            }
         }
-        catch (SqliteException e)
+        catch (SqliteException e) when (StoreErrors.IsDamage(e))
         {
             throw new DamagedStoreException(e.Message, e);
         }
-        catch (InvalidCastException e)
-        {
-            throw new DamagedStoreException(e.Message, e);
-        }
+        return skipped;
     }
 
     /// <summary>Writes what changed in the map since the last commit, in one transaction.</summary>
@@ -115,26 +162,24 @@ internal sealed class PreferenceDatabase : IDisposable
         _ => (SqliteType.Text, value.Text!),
     };
 
-    private static PrefValue ReadValue(long kind, object stored) => (kind, stored) switch
+    private static PrefValue? ReadValue(long kind, object stored) => (kind, stored) switch
     {
         ((long)PrefKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue => PrefValue.Of((int)n),
         ((long)PrefKind.Float, long n) when n is >= int.MinValue and <= int.MaxValue =>
             PrefValue.Of(BitConverter.Int32BitsToSingle((int)n)),
         ((long)PrefKind.String, string s) => PrefValue.Of(s),
-        _ => throw new DamagedStoreException($"unreadable value of kind {kind}"),
+        _ => null,
     };
 
-    private static void EnsureSchema(SqliteConnection connection)
+    /// <summary>True when the table of our layout is there, false for an empty database; throws for anything else.</summary>
+    private static bool CheckSchema(SqliteConnection connection)
     {
         var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version;"));
         var tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema;"));
         if (version == 0 && tables == 0)
-        {
-            Execute(connection,
-                "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL);" +
-                $"PRAGMA user_version={SchemaVersion};");
-            return;
-        }
+            return false;
+        if (version > SchemaVersion)
+            throw new NewerStoreException(version);
         if (version != SchemaVersion)
             throw new DamagedStoreException($"unknown schema version {version}");
 
@@ -146,6 +191,7 @@ internal sealed class PreferenceDatabase : IDisposable
             columns.Add(reader.GetString(0));
         if (!columns.SequenceEqual(["key", "kind", "value"]))
             throw new DamagedStoreException("unexpected table layout");
+        return true;
     }
 
     private static void Execute(SqliteConnection connection, string sql)
@@ -162,5 +208,3 @@ internal sealed class PreferenceDatabase : IDisposable
         return command.ExecuteScalar();
     }
 }
-
-internal sealed class DamagedStoreException(string message, Exception? inner = null) : Exception(message, inner);

@@ -45,6 +45,13 @@ internal sealed class PreferenceMap
     /// <summary>Fills the map from storage without marking anything as changed.</summary>
     public void Load(string key, PrefValue value) => _values[key] = value;
 
+    /// <summary>Marks every key as changed, so that the next commit writes the whole map into a new file.</summary>
+    public void MarkAllChanged()
+    {
+        ClearedAll = true;
+        foreach (var key in _values.Keys) _changed.Add(key);
+    }
+
     public void MarkSaved()
     {
         _changed.Clear();

@@ -125,10 +125,8 @@ public sealed class SqlitePreferencesTests : IDisposable
     [Theory]
     [InlineData("CREATE TABLE other(x);")]
     [InlineData("CREATE TABLE prefs(key TEXT, value); PRAGMA user_version=1;")]
-    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER, value); PRAGMA user_version=7;")]
-    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER, value); PRAGMA user_version=1; INSERT INTO prefs VALUES('k', 5, 1);")]
-    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER, value); PRAGMA user_version=1; INSERT INTO prefs VALUES('k', 0, 'text');")]
-    public void A_database_of_another_layout_is_set_aside(string sql)
+    [InlineData("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind INTEGER, value); INSERT INTO prefs VALUES('k', 0, 1);")]
+    public void A_database_of_another_layout_is_set_aside_as_it_was(string sql)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(DbPath)!);
         using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False"))
@@ -138,10 +136,12 @@ public sealed class SqlitePreferencesTests : IDisposable
             cmd.CommandText = sql;
             cmd.ExecuteNonQuery();
         }
+        var before = File.ReadAllBytes(DbPath);
 
         using var p = SqlitePreferences.Open(DbPath);
         Assert.NotNull(p.SetAsidePath);
-        Assert.True(File.Exists(p.SetAsidePath));
+        // Judged before anything is changed in it: still in its own journal mode, byte for byte.
+        Assert.Equal(before, File.ReadAllBytes(p.SetAsidePath!));
         Assert.False(p.HasKey("k"));
     }
 
