@@ -32,6 +32,18 @@ public static class Program
         var storeOpen = Task.Run(() => SqlitePreferences.Open(Path.Combine(o.DataDir, "prefs.db")));
         var fontsLoad = Task.Run(() => WarmRenderer(new FontSet(ContentRoot.Fonts(root))));
         var contentLoad = Task.Run(() => { var c = o.Gallery ? null : ContentPack.Shared(root); Mark("content read"); return c; });
+        // A store that cannot be used at all ends the app before its window opens, with the file left as it is.
+        try { storeOpen.Wait(); }
+        catch (AggregateException e) when (e.InnerException is StoreUnavailableException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"mots: {e.InnerException!.Message}");
+            return 2;
+        }
+        Mark("store open");
+        var store = storeOpen.Result;
+        if (store.SetAsidePath is { } aside) Console.Error.WriteLine($"mots: the preferences file was damaged and has been set aside as {Path.GetFileName(aside)}");
+        if (store.SkippedRows > 0) Console.Error.WriteLine($"mots: {store.SkippedRows} unreadable entries of {store.FilePath} were skipped");
+        if (store.Problem != StoreProblem.None) Console.Error.WriteLine($"mots: progress cannot be saved to {store.FilePath}: {StoreErrors.Describe(store.Problem)}");
         var prepared = Task.Run(() => Prepare(o, root, clock, audio, storeOpen, fontsLoad, contentLoad, Mark));
         DesktopHost.OpenWindow(o.Width, o.Height, "Mots");
         Mark("window open");
@@ -67,8 +79,11 @@ public static class Program
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.RequestQuit(); };
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
         int code = host.Run(script);
+        // Closing tries the store once more; what still cannot be written is named, so that it is not lost silently.
         prefs.Save();
         prefs.Dispose();
+        if (store.UnsavedKeys.Count > 0)
+            Console.Error.WriteLine($"mots: could not save progress to {store.FilePath} ({StoreErrors.Describe(store.Problem)}); lost {store.UnsavedKeys.Count} changed values: {string.Join(", ", store.UnsavedKeys.Take(12))}{(store.UnsavedKeys.Count > 12 ? ", …" : "")}");
         host.Dispose();
         device?.Dispose();
         Raylib_cs.Raylib.CloseWindow();
@@ -120,8 +135,6 @@ public static class Program
         if (o.Gallery) Gallery.Build(engine);
         else MotsApp.Build(engine, new AppOptions { Debug = o.Debug, Content = contentLoad.GetAwaiter().GetResult() });
         mark("interface built");
-        if (prefs.Store.SetAsidePath is { } aside) Console.Error.WriteLine($"mots: the preferences file was damaged and has been set aside as {Path.GetFileName(aside)}");
-        mark("store open");
         engine.Boot();
         // The first frame runs here too: the routines take their first step and the profile replaces the loader.
         engine.Frame();

@@ -70,8 +70,8 @@ internal sealed class PreferenceDatabase : IDisposable
         DataSource = immutable ? "file:" + Uri.EscapeDataString(path).Replace("%2F", "/") + "?immutable=1" : path,
         Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
         Pooling = false,
-        // A file another program holds is reported after a short wait instead of blocking start-up for half a minute.
-        DefaultTimeout = 2,
+        // A file another program holds is reported after a short wait instead of blocking for half a minute.
+        DefaultTimeout = 1,
     }.ToString();
 
     /// <summary>A file that exists but does not start like a database is damaged; an empty one is a new store.</summary>

@@ -87,6 +87,7 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
             {
                 var store = Loaded(path, PreferenceDatabase.Open(path, readOnly: true, immutable), aside, problem);
                 store.LastSaveError = cause;
+                store._lastFailure = Environment.TickCount64;
                 return store;
             }
             catch (NewerStoreException e)
@@ -116,10 +117,20 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
         }
     }
 
-    public override void Save()
+    // Each attempt on a file another program holds waits for it a moment; the frame loop should not do that at every save.
+    private long _lastFailure;
+
+    /// <summary>How long saves wait before trying a file that another program held at the last attempt.</summary>
+    public TimeSpan BusyRetryInterval { get; set; } = TimeSpan.FromSeconds(5);
+
+    public override void Save() => Save(force: false);
+
+    private void Save(bool force)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!Map.HasChanges)
+            return;
+        if (!force && Problem == StoreProblem.Busy && Environment.TickCount64 - _lastFailure < BusyRetryInterval.TotalMilliseconds)
             return;
         var folder = Path.GetDirectoryName(_path) ?? "";
         try
@@ -142,6 +153,7 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
         {
             LastSaveError = e;
             Problem = problem;
+            _lastFailure = Environment.TickCount64;
         }
         catch (Exception e) when (e is DamagedStoreException or NewerStoreException)
         {
@@ -165,7 +177,7 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
     {
         if (_disposed)
             return;
-        Save();
+        Save(force: true);
         _disposed = true;
         _database?.Dispose();
     }

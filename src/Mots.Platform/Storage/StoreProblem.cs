@@ -19,17 +19,17 @@ internal sealed class DamagedStoreException(string message, Exception? inner = n
 
 internal sealed class NewerStoreException(long version) : Exception($"written by a newer version (store version {version})");
 
-internal static class StoreErrors
+public static class StoreErrors
 {
     // SQLite primary result codes and the errno values .NET reports in HResult on Linux.
     private const int SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10,
         SqliteCorrupt = 11, SqliteFull = 13, SqliteCantOpen = 14, SqliteAuth = 23, SqliteNotADb = 26;
     private const int Enospc = 28, Erofs = 30, Eacces = 13, Eperm = 1, Edquot = 122;
 
-    public static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xff) is SqliteCorrupt or SqliteNotADb;
+    internal static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xff) is SqliteCorrupt or SqliteNotADb;
 
     /// <summary>What keeps a healthy store from being written, or null when the error is not about the place.</summary>
-    public static StoreProblem? Classify(Exception e, string folder) => e switch
+    internal static StoreProblem? Classify(Exception e, string folder) => e switch
     {
         SqliteException s when IsDamage(s) => null,
         SqliteException s => (s.SqliteErrorCode & 0xff) switch

@@ -22,6 +22,7 @@ public sealed partial class AppDesign
     public External External { get; }
     public SoundManager Sound { get; }
     public Pushes Pushes { get; }
+    public SaveBanner SaveBanner { get; }
     public SoundControl Sounds { get; }
 
     private AppDesign(Engine engine, ContentPack content, bool debug)
@@ -39,6 +40,7 @@ public sealed partial class AppDesign
         soundElement.AddComponent(new AudioSource());
         Sound = soundElement.AddComponent(new SoundManager());
         Pushes = app.Add(new Element("Pushes")).AddComponent(new Pushes());
+        SaveBanner = app.Add(new Element("SaveBannerWatch")).AddComponent(new SaveBanner());
         Sounds = app.Add(new Element("SoundControl")).AddComponent(new SoundControl());
 
         Controller.lesObj = content.Catalogue;
@@ -55,6 +57,7 @@ public sealed partial class AppDesign
         BuildResults(screens);
         BuildExercises(screens);
         BuildHeader(engine.Root);
+        BuildSaveBanner(engine.Root);
         BuildLoaderAndPrompt(engine.Root);
         LoadSounds();
     }
@@ -126,6 +129,20 @@ public sealed partial class AppDesign
         var fps = header.Box("fpsText", Engine.CanvasWidth - 200, 84, 96, 30).Label("", 20, Color.White.WithAlpha(0.8f), align: TextAlign.Right);
         fps.MirrorForRtl = false;
         External.fpsText = fps;
+    }
+
+    // ---------------------------------------------------------------- progress-not-saved strip
+
+    private void BuildSaveBanner(Element root)
+    {
+        var strip = root.Row("saveBanner", HeaderHeight, 76);
+        // Taps go through to the screen under it: the strip only informs.
+        strip.Img(new Color(0.55f, 0.16f, 0.12f, 0.94f)).RaycastTarget = false;
+        var label = strip.Fill("saveBannerText", 24, 6, 24, 6).Label("", 26, Color.White, bold: true);
+        label.MaxLines = 2;
+        SaveBanner.strip = strip;
+        SaveBanner.label = label;
+        strip.SetActive(false);
     }
 
     // ---------------------------------------------------------------- loader and confirmation prompt

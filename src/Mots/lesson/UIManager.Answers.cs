@@ -91,6 +91,8 @@ public sealed partial class UIManager
         var c = Controller.Instance!;
         c.StartCoroutine(c.LoadProfileStats());
         External.Log("wrong_answer", ("lessonID", lessonID), ("wID", wID));
+        // On disk before the blink ends, in review lessons too (there nothing else saves the counters).
+        Engine.Preferences.Save();
     }
 
     public void IncreasePref(string key) => Controller.Instance!.IncreasePref(key);

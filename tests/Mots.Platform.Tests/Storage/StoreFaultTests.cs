@@ -188,6 +188,10 @@ public sealed class StoreFaultTests : IDisposable
             p.Save();
             Assert.Equal(StoreProblem.Busy, p.Problem);
         }
+        // Within the retry interval the store does not knock again; after it, the save goes through.
+        p.Save();
+        Assert.Equal(StoreProblem.Busy, p.Problem);
+        p.BusyRetryInterval = TimeSpan.Zero;
         p.Save();
         Assert.Equal(StoreProblem.None, p.Problem);
         p.Dispose();

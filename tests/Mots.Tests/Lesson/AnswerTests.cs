@@ -153,3 +153,44 @@ public sealed class AnswerTests
         Assert.Equal(run.App.Loc.GetWordRaw(topic[0]), run.App.Text("Mode3QuestionText"));
     }
 }
+
+/// <summary>Answers reach the file itself (a second connection reads them) by the time their feedback is over.</summary>
+public sealed class AnswerSavingTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mots-saving-" + Guid.NewGuid().ToString("N"));
+
+    [Theory]
+    [InlineData("myMistakesB", "E_")]
+    [InlineData("myBookMarksB", "B_")]
+    [InlineData(null, null)]
+    public void A_wrong_answer_is_on_disk_when_its_blink_ends_in_review_lessons_too(string? listButton, string? prefix)
+    {
+        var path = Path.Combine(_folder, "prefs.db");
+        using (var seed = SqlitePreferences.Open(path))
+        {
+            seed.SetInt("first", 1);
+            if (prefix != null)
+                foreach (var w in new[] { 1, 2, 3, 4, 5, 6 }) seed.SetInt(prefix + w, 0);
+        }
+        var store = SqlitePreferences.Open(path);
+        using (var run = LessonRun.Boot(store))
+        {
+            if (listButton != null) run.App.Click(listButton);
+            else run.OpenTopic("0");
+            run.Host.FinishLoads();
+            run.Start(1);
+            Assert.True(run.Host.Click(run.WrongOption()));
+            // The blink of a wrong answer lasts well under a second.
+            run.Host.Seconds(1.0);
+            using var reader = SqlitePreferences.Open(path);
+            Assert.Equal(1, reader.GetInt("SWrong"));
+            Assert.Equal(1, reader.GetInt("SWrong" + LessonRun.Today));
+        }
+        store.Dispose();
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}
