@@ -12,13 +12,14 @@ public sealed class Options
     public int Height { get; private set; } = 960;
     public string? Error { get; private set; }
 
-    public static string DefaultDataDir()
-    {
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".local", "share");
-        return Path.Combine(baseDir, "mots");
-    }
+    public bool Version { get; private set; }
+
+    public static string DefaultDataDir() => Mots.Platform.DataFolder.Default();
+
+    /// <summary>The version the build was given (Directory.Build.props).</summary>
+    public static string VersionText =>
+        typeof(Options).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            is [System.Reflection.AssemblyInformationalVersionAttribute v, ..] ? v.InformationalVersion : "unknown";
 
     public static Options Parse(string[] args)
     {
@@ -40,6 +41,7 @@ public sealed class Options
                     else o.Fail("--size takes WIDTHxHEIGHT, e.g. 540x960");
                     break;
                 case "-h" or "--help": o.Error = ""; break;
+                case "--version": o.Version = true; break;
                 default: o.Fail($"unknown argument: {a}"); break;
             }
         }
@@ -53,12 +55,13 @@ public sealed class Options
     }
 
     public const string Usage = """
-        usage: Mots.Desktop [--data-dir DIR] [--content DIR] [--size WxH] [--debug] [--gallery] [--script FILE]
+        usage: mots [--data-dir DIR] [--content DIR] [--size WxH] [--debug] [--gallery] [--script FILE] [--version]
           --data-dir DIR   where progress is stored (default $XDG_DATA_HOME/mots)
-          --content DIR    folder holding content/ and Assets/ (default: found above the program)
+          --content DIR    folder holding content/ and Assets/ (default: beside or above the program, else PREFIX/share/mots)
           --size WxH       initial window size (default 540x960)
           --debug          frame-rate overlay and verbose analytics
           --gallery        the widget gallery instead of the app
           --script FILE    run steps from FILE: click NAME, key KEY, wait SECONDS, screenshot FILE, dump FILE, quit
+          --version        print the version and stop
         """;
 }

@@ -18,10 +18,15 @@ public static class Program
             Console.Error.WriteLine(Options.Usage);
             return o.Error.Length > 0 ? 2 : 0;
         }
+        if (o.Version)
+        {
+            Console.Out.WriteLine("mots " + Options.VersionText);
+            return 0;
+        }
         string? root = o.ContentDir != null ? Path.GetFullPath(o.ContentDir) : ContentRoot.Find();
         if (root == null || !Directory.Exists(ContentRoot.Fonts(root)))
         {
-            Console.Error.WriteLine("mots: packaged content not found; run from the repository or pass --content DIR");
+            Console.Error.WriteLine("mots: packaged content not found beside the program nor in its share folder; pass --content DIR");
             return 2;
         }
         var script = o.Script != null ? new ScriptDriver(o.Script) : null;
