@@ -11,7 +11,7 @@ namespace Mots.Bench;
 /// </summary>
 public static class Benchmarks
 {
-    private const string Usage = "usage: Mots.Bench [startup|frames|screens|clicks|idle|memory|all] [--runs N]   |   Mots.Bench pngcheck FILE";
+    private const string Usage = "usage: Mots.Bench [startup|frames|screens|clicks|idle|memory|all] [--runs N] [--program PATH]   |   Mots.Bench pngcheck FILE";
     private const int Width = 540, Height = 960;
     private const int WarmupFrames = 60, MeasuredFrames = 600;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -20,12 +20,14 @@ public static class Benchmarks
     {
         string what = "all";
         int runs = 7;
+        string? program = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "startup" or "frames" or "screens" or "clicks" or "idle" or "memory" or "all": what = args[i]; break;
                 case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0: runs = n; i++; break;
+                case "--program" when i + 1 < args.Length: program = Path.GetFullPath(args[++i]); break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default: Console.Error.WriteLine($"unknown argument: {args[i]}"); Console.Error.WriteLine(Usage); return 2;
             }
@@ -39,7 +41,7 @@ public static class Benchmarks
 
         try
         {
-            if (what is "startup" or "all") Startup(paths, display, runs);
+            if (what is "startup" or "all") Startup(paths, display, runs, program);
             if (what is "frames" or "all") Frames(paths, display);
             if (what is "screens" or "all") Screens();
             if (what is "clicks" or "all") Clicks(paths, display);
@@ -56,7 +58,8 @@ public static class Benchmarks
 
     // ---- 1. start-up ---------------------------------------------------------------------------------
 
-    private static void Startup(Paths p, Display d, int runs)
+    /// <summary>program: an installed app (a self-contained executable such as /usr/bin/mots), measured beside the build.</summary>
+    private static void Startup(Paths p, Display d, int runs, string? program)
     {
         Console.WriteLine();
         Console.WriteLine($"start-up: process start to first presented frame, and to exit with a quit script, ms (median [min-max] of {runs}, after 1 warm-up run each)");
@@ -68,6 +71,7 @@ public static class Benchmarks
             ("app, long-time learner", p.App, [], LongTimeLearner.Write, 1.3),
             ("app, 100,000-key store", p.App, [], LongTimeLearner.WriteHundredThousandKeys, 1.5),
         };
+        if (program != null) cases = [.. cases, ("installed, first start", program, [], null, 1.3)];
         double bareFirst = 0, bareExit = 0;
         Console.WriteLine($"  {"",-24} {"first frame",22} {"app/bare",9} {"to exit",22} {"app/bare",9}  goal");
         using var dir = new TempDir();
@@ -429,10 +433,12 @@ public static class Benchmarks
 
         private Child(Display d, string dll, string[] args, (string, string)[] env)
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            psi.ArgumentList.Add(dll);
+            // A .dll runs under the SDK's dotnet; anything else is an executable of the app itself (an installed program).
+            bool managed = dll.EndsWith(".dll", StringComparison.Ordinal);
+            var psi = new ProcessStartInfo(managed ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (managed) psi.ArgumentList.Add(dll);
             foreach (var a in args) psi.ArgumentList.Add(a);
-            if (dll.EndsWith("Mots.Desktop.dll", StringComparison.Ordinal)) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(_data.Path); }
+            if (dll.EndsWith("Mots.Desktop.dll", StringComparison.Ordinal) || !managed) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(_data.Path); }
             psi.Environment["DISPLAY"] = d.Name;
             psi.Environment["MOTS_STARTUP_MARK"] = _markText;
             foreach (var (k, v) in env) psi.Environment[k] = v;
