@@ -1,6 +1,7 @@
 """The two interface texts of the desktop entry and the AppStream metainfo, in every interface language:
 DesktopGenericName (what kind of program it is) and DesktopComment (one line on what it does).
-Writes them into tools/content/ui/<code>.json; then rerun tools/content/make_locales.py."""
+Writes them into tools/content/ui/<code>.json; then rerun tools/content/make_locales.py. Like every interface text they
+must shape with the bundled fonts (the CJK faces are subsets: tests/Mots.Tests/Content/FontCoverageTests)."""
 import json
 import os
 
@@ -31,7 +32,7 @@ TEXTS = {
     'ka': ('ფრანგული ლექსიკის ტრენაჟორი', 'ისწავლეთ ფრანგული სიტყვები სურათებითა და ხმით'),
     'kk': ('Француз тілінің сөздік жаттықтырғышы', 'Француз сөздерін суреттер мен дыбыс арқылы үйреніңіз'),
     'km': ('ការហាត់វាក្យសព្ទភាសាបារាំង', 'រៀនពាក្យភាសាបារាំងជាមួយរូបភាព និងសំឡេង'),
-    'ko': ('프랑스어 단어 트레이너', '그림과 소리로 프랑스어 단어를 배워 보세요'),
+    'ko': ('프랑스어 단어 연습', '그림과 소리로 프랑스어 단어를 배워 보세요'),
     'lo': ('ຝຶກຄຳສັບພາສາຝຣັ່ງ', 'ຮຽນຄຳສັບພາສາຝຣັ່ງດ້ວຍຮູບພາບ ແລະ ສຽງ'),
     'lt': ('Prancūzų kalbos žodyno treniruoklis', 'Mokykis prancūziškų žodžių su paveikslėliais ir garsu'),
     'lv': ('Franču valodas vārdu krājuma trenažieris', 'Mācies franču vārdus ar attēliem un skaņu'),
@@ -57,8 +58,8 @@ TEXTS = {
     'tr': ('Fransızca kelime çalıştırıcı', 'Fransızca kelimeleri resim ve sesle öğrenin'),
     'uk': ('Тренажер французької лексики', 'Вивчайте французькі слова з малюнками та звуком'),
     'vi': ('Luyện từ vựng tiếng Pháp', 'Học từ tiếng Pháp qua hình ảnh và âm thanh'),
-    'zh_CN': ('法语词汇练习', '通过图片和声音学习法语单词'),
-    'zh_TW': ('法語詞彙練習', '透過圖片和聲音學習法語單字'),
+    'zh_CN': ('法语单词学习', '用图画和声音学习法语单词'),
+    'zh_TW': ('法語單字學習', '用圖畫和聲音學習法語單字'),
 }
 
 
