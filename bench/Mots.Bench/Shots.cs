@@ -56,6 +56,7 @@ public static class Shots
             host.Screenshot(Path.Combine(outDir, $"{lang}-rating.png"));
             foreach (var err in host.Engine.Errors) Console.Error.WriteLine(err);
             LessonShots(outDir, lang, today);
+            LearnerShots(outDir, lang, today);
         }
         using (var g = new HeadlessHost(Gallery.Build, new HeadlessOptions { Strict = false }))
         {
@@ -71,6 +72,51 @@ public static class Shots
         }
         Console.WriteLine($"screenshots in {outDir}");
         return 0;
+    }
+
+    /// <summary>The keyboard's focus ring and help card, the empty and a full due review with digit badges.</summary>
+    private static void LearnerShots(string outDir, string lang, DateTime today)
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetString("lang", lang);
+        prefs.SetInt("first", 1);
+        var device = new TestDevice { UtcNow = today, LocalNow = today.ToLocalTime() };
+        using var host = new HeadlessHost(e => MotsApp.Build(e, new AppOptions()), new HeadlessOptions { Preferences = prefs, Strict = false, Device = device });
+        var ui = UIManager.Instance!;
+        host.Frames(20);
+        host.FinishLoads();
+        ui.Schedule.Recalled("12");
+        host.Click("dueTodayB");
+        host.Frames(2);
+        host.Screenshot(Path.Combine(outDir, $"{lang}-due-empty.png"));
+        host.Click("headerBackBtn");
+        foreach (var w in new[] { "0", "1", "2", "3", "4" }) ui.Schedule.Missed(w);
+        device.UtcNow = today.AddDays(1);
+        device.LocalNow = device.LocalNow.AddDays(1);
+        ui.ShowProfile();
+        for (int i = 0; i < 5; i++) host.Key("Tab");
+        host.Frames(2);
+        host.Screenshot(Path.Combine(outDir, $"{lang}-profile-focus.png"));
+        host.Key("F1");
+        host.Frames(2);
+        host.Screenshot(Path.Combine(outDir, $"{lang}-help.png"));
+        host.Key("Escape");
+        host.Key("Enter");
+        host.Frames(2);
+        host.FinishLoads();
+        host.Frames(2);
+        host.Screenshot(Path.Combine(outDir, $"{lang}-due-start.png"));
+        ui._first_lesson = false;
+        device.Enqueue(0);
+        host.Click("lessonStartB");
+        host.Frames(3);
+        host.FinishLoads();
+        host.Key("9");
+        host.Key("Tab");
+        host.Key("Tab");
+        host.Frames(3);
+        host.Screenshot(Path.Combine(outDir, $"{lang}-due-lesson.png"));
+        foreach (var err in host.Engine.Errors) Console.Error.WriteLine(err);
     }
 
     /// <summary>The start panel, each exercise kind with its first question marked, and a result screen.</summary>

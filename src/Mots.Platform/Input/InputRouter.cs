@@ -85,6 +85,8 @@ public sealed class InputRouter(Engine engine)
     public void Down(SKPoint p)
     {
         engine.MakeCurrent();
+        // The pointer takes over from the keyboard.
+        Focused = null;
         Pointer = _downAt = _last = p;
         _lastTime = engine.Clock.RealTime;
         _velocity = 0;
@@ -130,9 +132,104 @@ public sealed class InputRouter(Engine engine)
         return e.GetComponent<ScrollView>() is { } sv && e.Rect.Contains(p) ? sv : null;
     }
 
+    /// <summary>The button the keyboard has moved to with Tab, while it can still be pressed; null otherwise.</summary>
+    public Button? Focused
+    {
+        get => _focused is { Interactable: true } f && f.Element.Shown && Reachable(f) ? f : null;
+        private set => _focused = value;
+    }
+    private Button? _focused;
+
+    /// <summary>
+    /// The buttons Tab moves through: shown, interactable, of some size, and not covered by another layer at
+    /// their centre (so a prompt or a card on top keeps the keyboard to itself); in reading order, rows from
+    /// the top and, within a row, from the reading side.
+    /// </summary>
+    public IReadOnlyList<Button> FocusOrder()
+    {
+        var found = new List<Button>();
+        Collect(engine.Root, found);
+        var usable = found.Where(Reachable).Select(b => (Button: b, Y: LaidOutY(b.Element))).ToList();
+        bool rtl = engine.RightToLeft;
+        var rows = new List<List<(Button Button, float Y)>>();
+        foreach (var b in usable.OrderBy(b => b.Y))
+        {
+            var row = rows.LastOrDefault();
+            if (row != null && b.Y - row[0].Y < 40) row.Add(b);
+            else rows.Add([b]);
+        }
+        return rows.SelectMany(r => r.OrderBy(b => rtl ? -b.Button.Element.Rect.MidX : b.Button.Element.Rect.MidX)).Select(b => b.Button).ToList();
+    }
+
+    // Where the element stands with its scroll view at the top, so that the order does not change as Tab scrolls.
+    private static float LaidOutY(Element e)
+    {
+        float y = e.Rect.MidY;
+        for (var p = e.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<ScrollView>() is { } s) y += s.ScrollY;
+        return y;
+    }
+
+    private static void Collect(Element e, List<Button> into)
+    {
+        if (!e.ActiveSelf || e.GetComponent<Panel>() is { Enabled: false }) return;
+        // A cover over the whole canvas (a tap beside a card closes it) is not a button to move to.
+        var r = e.Rect;
+        bool cover = r.Width >= Engine.CanvasWidth && r.Height >= Engine.CanvasHeight;
+        if (e.GetComponent<Button>() is { Interactable: true } b && r.Width >= 1 && r.Height >= 1 && !cover) into.Add(b);
+        foreach (var c in e.Children) Collect(c, into);
+    }
+
+    private bool Reachable(Button b)
+    {
+        var r = b.Element.Rect;
+        var centre = new SKPoint(r.MidX, r.MidY);
+        var view = ScrollOf(b.Element.Parent);
+        if (view != null && !view.Element.Rect.Contains(centre))
+        {
+            // Scrolled out of sight: reachable when nothing covers its scroll view.
+            var v = view.Element.Rect;
+            var inside = new SKPoint(Math.Clamp(centre.X, v.Left + 1, v.Right - 1), Math.Clamp(centre.Y, v.Top + 1, v.Bottom - 1));
+            for (var hit = HitTest(inside); hit != null; hit = hit.Parent)
+                if (hit == view.Element) return true;
+            return false;
+        }
+        return ButtonOf(HitTest(centre)) == b;
+    }
+
+    /// <summary>Moves the focus to the next button in reading order (the previous one going back), wrapping around.</summary>
+    public Button? MoveFocus(bool back)
+    {
+        engine.MakeCurrent();
+        var order = FocusOrder();
+        if (order.Count == 0) { Focused = null; return null; }
+        int at = Focused is { } f ? IndexOf(order, f) : -1;
+        int next = at < 0 ? (back ? order.Count - 1 : 0) : (at + (back ? order.Count - 1 : 1)) % order.Count;
+        Focused = order[next];
+        ScrollIntoView(order[next].Element);
+        engine.AnimationRequested = true;
+        return Focused;
+    }
+
+    private static int IndexOf(IReadOnlyList<Button> list, Button b)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i] == b) return i;
+        return -1;
+    }
+
     /// <summary>Clicks the topmost shown, interactable button whose shortcut is the key; arrows and page keys scroll.</summary>
     internal bool Shortcut(string key)
     {
+        if (key is "Tab" or "Shift+Tab")
+        {
+            MoveFocus(back: key == "Shift+Tab");
+            return true;
+        }
+        if (key is "Enter" or "Space" && Focused is { } focused)
+        {
+            focused.OnClick.Invoke();
+            return true;
+        }
         var b = FindShortcut(engine.Root, key);
         if (b == null)
         {

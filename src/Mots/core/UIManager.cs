@@ -31,6 +31,7 @@ public sealed partial class UIManager : Component
     public Button promptYes = null!, promptNo = null!;
     public Element promtBubble = null!;
     public Panel emptyListPanel = null!;
+    public Element helpCard = null!;
 
     // Overall progress on the profile.
     public Text profileStatisticsQstProgress = null!;

@@ -92,6 +92,7 @@ public sealed partial class AppDesign
         label.MaxLines = 2;
         label.Language = language;
         WrongCross(label.Element, 30);
+        DigitBadge(label.Element, -8, 6);
         b.Btn();
         return b;
     }
@@ -108,7 +109,11 @@ public sealed partial class AppDesign
             icon.IconPath = badgeIcon;
             icon.RaycastTarget = false;
         }
-        else WrongCross(badge, 40);
+        else
+        {
+            WrongCross(badge, 40);
+            DigitBadge(badge, 12 - (ColumnWidth - 52), 0);
+        }
         var picture = new Element(name + "Picture") { AnchorMin = new(0.5f, 0.5f), AnchorMax = new(0.5f, 0.5f), Pivot = new(0.5f, 0.5f), SizeDelta = new(pictureW, pictureH) };
         card.Add(picture);
         var raw = picture.AddComponent(new RawImage { CornerRadius = 12 });
@@ -204,6 +209,7 @@ public sealed partial class AppDesign
             var label = option.TextChild("Mode3AnswerText" + i, "", 32, Color.White, bold: true, inset: 16);
             label.MaxLines = 2;
             WrongCross(label.Element, 30);
+            DigitBadge(label.Element, -8, 6);
             option.Btn();
             UI.Mode3Answers[i] = option;
         }
@@ -248,17 +254,42 @@ public sealed partial class AppDesign
 /// </summary>
 public sealed class AnswerShortcuts(Element[] answers) : Component
 {
+    public const string BadgeName = "digitBadge", HintsKey = "DigitHints";
+
     public override void Start() => Engine.KeyPressed += Assign;
 
-    public void Assign(string _)
+    private bool Hints => Engine.Preferences.GetInt(HintsKey, 0) == 1;
+
+    // Once a digit has been used, the answers show theirs; the badges follow the answers shown.
+    public override void Update()
     {
+        if (Hints) Assign("");
+    }
+
+    public void Assign(string key)
+    {
+        if (key.Length == 1 && key[0] is >= '1' and <= '9' && !Hints) Engine.Preferences.SetInt(HintsKey, 1);
         foreach (var a in answers) a.GetComponent<Button>()!.Shortcut = null;
-        if (!Element.Shown) return;
+        bool hints = Hints;
+        if (!Element.Shown)
+        {
+            foreach (var a in answers) Badge(a, null, false);
+            return;
+        }
         bool rtl = Engine.RightToLeft;
         var shown = answers.Where(a => a.Shown)
             .OrderBy(a => a.Rect.Top).ThenBy(a => rtl ? -a.Rect.Left : a.Rect.Left).Take(9).ToArray();
         for (int k = 0; k < shown.Length; k++)
             shown[k].GetComponent<Button>()!.Shortcut = (k + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var a in answers) Badge(a, a.GetComponent<Button>()!.Shortcut, hints);
+    }
+
+    private static void Badge(Element answer, string? digit, bool hints)
+    {
+        if (answer.ChildCount == 0 || answer.GetChild(0).Find(BadgeName) is not { } badge) return;
+        bool show = hints && digit != null && answer.GetComponent<Button>()!.Interactable;
+        badge.SetActive(show);
+        if (show) badge.GetChild(0).GetComponent<Text>()!.Value = digit!;
     }
 }
 

@@ -59,6 +59,7 @@ public sealed partial class AppDesign
         BuildHeader(engine.Root);
         BuildSaveBanner(engine.Root);
         BuildLoaderAndPrompt(engine.Root);
+        BuildKeyboard(engine.Root);
         LoadSounds();
     }
 

@@ -15,7 +15,8 @@ public sealed class Localization : Component
         resultReading = null!, resultContiniue = null!, myMistakes = null!, profileStatistic = null!, profileChaptersDesc = null!,
         promtQuestion = null!, promtYes = null!, promtNo = null!, loading = null!, emptyList = null!, repeatTitle = null!,
         repeatDesc = null!, termsOfService = null!, privacyPolicy = null!, settingsSound = null!, settingsVolume = null!, dueToday = null!,
-        streakDays = null!, goalToday = null!, settingsGoal = null!;
+        streakDays = null!, goalToday = null!, settingsGoal = null!, helpTitle = null!;
+    public Text[] helpLines = [];
 
     public override void Awake()
     {
@@ -52,6 +53,8 @@ public sealed class Localization : Component
         };
         foreach (var (label, key) in table)
             if (label != null) label.Value = GetString(key);
+        if (helpTitle != null) helpTitle.Value = GetString("HelpTitle");
+        for (int i = 0; i < helpLines.Length && i < AppDesign.HelpLines.Length; i++) helpLines[i].Value = GetString(AppDesign.HelpLines[i].Text);
     }
 
     public void SwtichLanguage(string la)
