@@ -71,13 +71,14 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs until the window closes or the driver says quit.</summary>
     public int Run(ScriptDriver? script)
     {
+        bool waiting = false;
+        // The frame prepared before the window opened is shown at once; the loop's first frame follows it.
+        Present();
+        // The second X connections cost a few milliseconds each: opened once the first frame is shown.
         using var waker = X11Waker.TryCreate();
         using var clicks = _clicks = X11Clicks.TryCreate();
         if (waker != null) Engine.WakeRequested += () => waker.WakeIn(0);
         _wake = () => waker?.WakeIn(0);
-        bool waiting = false;
-        // The frame prepared before the window opened is shown at once; the loop's first frame follows it.
-        Present();
         Raylib.SetTargetFPS(Engine.TargetFrameRate);
         while (!Raylib.WindowShouldClose() && !_quit)
         {
@@ -134,6 +135,19 @@ public sealed class DesktopHost : IDisposable
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         _prepared = (bitmap, CreateTexture(w, h), w, h);
+    }
+
+    /// <summary>
+    /// Presents the prepared texture, still blank, once: the first present readies the GL pipeline, which
+    /// then costs nothing when the interface's first frame is shown.
+    /// </summary>
+    public static void WarmPresent()
+    {
+        if (_prepared is not { } p) return;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.DrawTexturePro(p.Texture, new Rectangle(0, 0, p.W, p.H), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Color.White);
+        Raylib.EndDrawing();
     }
 
     private static Texture2D CreateTexture(int w, int h)

@@ -55,6 +55,8 @@ public static class Program
         DesktopHost.SetIcon(Path.Combine(root, "content", "ui", "icon.png"));
         DesktopHost.PrepareSurface();
         Mark("surface ready");
+        DesktopHost.WarmPresent();
+        Mark("present warmed");
         var device = HasSoundDevice() ? RaylibAudio.TryCreate() : null;
         if (device != null) audio.Current = device;
         Engine engine;
