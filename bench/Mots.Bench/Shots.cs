@@ -37,6 +37,7 @@ public static class Shots
                 string suffix = sizes.Length > 1 ? $"-{w}x{h}" : "";
                 host.Screenshot(Path.Combine(outDir, $"{lang}-profile{suffix}.png"), w, h);
             }
+            DarkShots(host, outDir, lang);
             host.Click("profileLearnB");
             host.Frames(3);
             host.FinishLoads();
@@ -72,6 +73,28 @@ public static class Shots
         }
         Console.WriteLine($"screenshots in {outDir}");
         return 0;
+    }
+
+    /// <summary>The profile, the lessons and the settings in the dark theme; the light one is chosen again after.</summary>
+    private static void DarkShots(HeadlessHost host, string outDir, string lang)
+    {
+        ThemeControl.Instance!.Choose(ThemeControl.Dark);
+        host.Frames(2);
+        host.Screenshot(Path.Combine(outDir, $"{lang}-dark-profile.png"));
+        host.Click("profileLearnB");
+        host.Frames(3);
+        host.FinishLoads();
+        host.Screenshot(Path.Combine(outDir, $"{lang}-dark-lessons.png"));
+        host.Click("headerBackBtn");
+        host.Frames(2);
+        host.Click("headerSettingsBtn");
+        host.Frames(3);
+        host.FinishLoads();
+        host.Screenshot(Path.Combine(outDir, $"{lang}-dark-settings.png"));
+        host.Click("headerBackBtn");
+        host.Frames(2);
+        ThemeControl.Instance.Choose(ThemeControl.Light);
+        host.Frames(2);
     }
 
     /// <summary>The keyboard's focus ring and help card, the empty and a full due review with digit badges.</summary>
@@ -116,6 +139,20 @@ public static class Shots
         host.Key("Tab");
         host.Frames(3);
         host.Screenshot(Path.Combine(outDir, $"{lang}-due-lesson.png"));
+        ThemeControl.Instance!.Choose(ThemeControl.Dark);
+        host.Frames(2);
+        host.Screenshot(Path.Combine(outDir, $"{lang}-dark-due-lesson.png"));
+        host.Key("F1");
+        host.Frames(2);
+        host.Screenshot(Path.Combine(outDir, $"{lang}-dark-help.png"));
+        host.Key("Escape");
+        host.Click("headerBackBtn");
+        host.Frames(80);
+        host.Click("headerBackBtn");
+        host.Frames(2);
+        host.Click("dueTodayB");
+        host.Frames(2);
+        host.Screenshot(Path.Combine(outDir, $"{lang}-dark-due-start.png"));
         foreach (var err in host.Engine.Errors) Console.Error.WriteLine(err);
     }
 

@@ -136,6 +136,7 @@ public static class Program
             Analytics = new FileAnalytics(Path.Combine(o.DataDir, "analytics.jsonl"), () => DateTime.UtcNow),
             Review = new ReviewCard(() => DateTime.UtcNow, Path.Combine(o.DataDir, "review-prompt.txt")),
             Notifications = (INotifications?)SystemdNotifications.TryCreate(() => DateTime.Now, Path.Combine(root, "content", "ui", "icon.png")) ?? new MemoryNotifications(),
+            ColorScheme = new PortalColorScheme(),
         });
         engine.Error += ex => Console.Error.WriteLine($"mots: {ex}");
         mark("services ready");

@@ -15,6 +15,8 @@ public sealed class EngineServices
     public required IAnalytics Analytics { get; init; }
     public required IReviewService Review { get; init; }
     public required INotifications Notifications { get; init; }
+    /// <summary>The desktop's light or dark preference; none answers as having no preference.</summary>
+    public IColorScheme ColorScheme { get; init; } = new FixedColorScheme(null);
 }
 
 /// <summary>
@@ -78,6 +80,12 @@ public sealed class Engine
     public IDevice Device => Services.Device;
     public InputRouter Input { get; }
     public int TargetFrameRate { get; set; } = 60;
+    /// <summary>
+    /// Maps the colour of a graphic (null: the page behind everything) to the colour it is drawn in; a theme
+    /// sets it. Null draws every colour as it is.
+    /// </summary>
+    public Func<Graphic?, Color, Color>? Palette { get; set; }
+
     /// <summary>Loudness of every sound, from 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
     /// <summary>While muted nothing is heard, but a sound still "plays" for its clip's length.</summary>

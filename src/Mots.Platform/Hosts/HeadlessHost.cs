@@ -30,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
         {
             Clock = Clock, Preferences = Preferences, Assets = Assets, Audio = Audio, Device = Device,
             Analytics = Analytics, Review = Review, Notifications = Notifications,
+            ColorScheme = options.ColorScheme ?? new FixedColorScheme(null),
         });
         Strict = options.Strict;
         Engine.Error += ex => { if (Strict) throw new InvalidOperationException("error on the frame loop", ex); };
@@ -130,6 +131,7 @@ public sealed class HeadlessOptions
     public IAnalytics? Analytics { get; init; }
     public IReviewService? Review { get; init; }
     public INotifications? Notifications { get; init; }
+    public IColorScheme? ColorScheme { get; init; }
     /// <summary>Rethrow errors raised on the frame loop (the default in tests).</summary>
     public bool Strict { get; init; } = true;
 }

@@ -13,10 +13,15 @@ public sealed class Renderer(TextShaper shaper)
 
     /// <summary>Draws the tree scaled into a target of the given pixel size, letterboxed.</summary>
     private bool _rtl;
+    private Func<Graphic?, Color, Color>? _palette;
+
+    // The colour a graphic is drawn in: its own, through the engine's palette when one is set.
+    private Color Shade(Graphic? g, Color c) => _palette == null ? c : _palette(g, c);
 
     public void Draw(SKCanvas canvas, Engine engine, int pixelWidth, int pixelHeight, SKColor letterbox)
     {
         _rtl = engine.RightToLeft;
+        _palette = engine.Palette;
         canvas.Clear(letterbox);
         float scale = Math.Min(pixelWidth / Engine.CanvasWidth, pixelHeight / Engine.CanvasHeight);
         float ox = (pixelWidth - Engine.CanvasWidth * scale) / 2, oy = (pixelHeight - Engine.CanvasHeight * scale) / 2;
@@ -24,7 +29,7 @@ public sealed class Renderer(TextShaper shaper)
         canvas.Translate(ox, oy);
         canvas.Scale(scale);
         canvas.ClipRect(new SKRect(0, 0, Engine.CanvasWidth, Engine.CanvasHeight));
-        using (var bg = new SKPaint { Color = Background.ToSk() })
+        using (var bg = new SKPaint { Color = Shade(null, Background).ToSk() })
             canvas.DrawRect(0, 0, Engine.CanvasWidth, Engine.CanvasHeight, bg);
         DrawElement(canvas, engine.Root, 1f, engine.TextLanguage);
         canvas.Restore();
@@ -63,7 +68,7 @@ public sealed class Renderer(TextShaper shaper)
     {
         if (img.Color.A * alpha <= 0.001f || rect.Width <= 0 || rect.Height <= 0) return;
         float tint = Tint(img);
-        var color = img.Color.ToSk(alpha);
+        var color = Shade(img, img.Color).ToSk(alpha);
         if (tint < 1f) color = new SKColor((byte)(color.Red * tint), (byte)(color.Green * tint), (byte)(color.Blue * tint), color.Alpha);
         using var paint = new SKPaint { Color = color, IsAntialias = true };
         if (img.Sprite != null)
@@ -241,7 +246,7 @@ public sealed class Renderer(TextShaper shaper)
     {
         if (t.Value.Length == 0 || t.Color.A * alpha <= 0.001f) return;
         var shaped = Layout(t, rect, lang);
-        using var paint = new SKPaint { Color = t.Color.ToSk(alpha), IsAntialias = true };
+        using var paint = new SKPaint { Color = Shade(t, t.Color).ToSk(alpha), IsAntialias = true };
         float y = t.VAlign switch
         {
             TextVAlign.Top => rect.Top,

@@ -28,6 +28,7 @@ public sealed partial class AppDesign
         UI.settingsReminder = reminder.Btn();
         BuildSoundSettings(content);
         BuildGoalSettings(content);
+        BuildThemeSettings(content);
 
         var delete = content.Row("settingsDeleteB", 0, 104);
         delete.MirrorChildrenInRtl = true;
@@ -83,6 +84,30 @@ public sealed partial class AppDesign
 
 public sealed partial class AppDesign
 {
+    private void BuildThemeSettings(Element content)
+    {
+        var row = content.Row("settingsTheme", 0, 104);
+        row.MirrorChildrenInRtl = true;
+        row.Img(Ui.Card, 28, 12);
+        Loc.settingsTheme = row.Box("settingsThemeLabel", 28, 10, 180, 84).Label("Theme", 28, Ui.Ink, bold: true, align: TextAlign.Left);
+        Loc.settingsTheme.MaxLines = 2;
+        string[] names = ["themeLight", "themeDark", "themeSystem"];
+        string[] texts = ["ThemeLight", "ThemeDark", "ThemeSystem"];
+        const float left = 216, gap = 10, w = (672 - 216 - 24 - 2 * gap) / 3f;
+        Theme.ChoiceButtons = new Button[names.Length];
+        Loc.themeChoices = new Text[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            int choice = ThemeControl.Choices[i];
+            var b = row.Box(names[i], left + i * (w + gap), 22, w, 60);
+            b.Img(Ui.Track, 30);
+            var label = b.TextChild(names[i] + "Text", texts[i], 24, Ui.Ink, bold: true, inset: 8);
+            label.MaxLines = 1;
+            Loc.themeChoices[i] = label;
+            Theme.ChoiceButtons[i] = b.Btn(() => Theme.Choose(choice));
+        }
+    }
+
     private void BuildGoalSettings(Element content)
     {
         var row = content.Row("settingsGoal", 0, 104);
@@ -130,7 +155,8 @@ public sealed partial class AppDesign
         fill.MirrorInRtl = true;
         fill.RaycastTarget = false;
         var knob = volume.Box("settingsVolumeKnob", trackX - 18, 34, 36, 36);
-        var disc = knob.Img(Color.White, 0, 8);
+        // A light knob in both themes (a colour the palette leaves alone).
+        var disc = knob.Img(new Color(0.97f, 0.97f, 0.98f), 0, 8);
         disc.Circle = true;
         disc.RaycastTarget = false;
         var hit = volume.Box("settingsVolumeBar", trackX - 24, 0, trackW + 48, 104);

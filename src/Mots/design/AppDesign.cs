@@ -24,6 +24,7 @@ public sealed partial class AppDesign
     public Pushes Pushes { get; }
     public SaveBanner SaveBanner { get; }
     public SoundControl Sounds { get; }
+    public ThemeControl Theme { get; }
 
     private AppDesign(Engine engine, ContentPack content, bool debug)
     {
@@ -42,6 +43,7 @@ public sealed partial class AppDesign
         Pushes = app.Add(new Element("Pushes")).AddComponent(new Pushes());
         SaveBanner = app.Add(new Element("SaveBannerWatch")).AddComponent(new SaveBanner());
         Sounds = app.Add(new Element("SoundControl")).AddComponent(new SoundControl());
+        Theme = app.Add(new Element("ThemeControl")).AddComponent(new ThemeControl());
 
         Controller.lesObj = content.Catalogue;
         Loc.localizationSystem.locales = content.Locales;

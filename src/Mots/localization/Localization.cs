@@ -17,6 +17,8 @@ public sealed class Localization : Component
         repeatDesc = null!, termsOfService = null!, privacyPolicy = null!, settingsSound = null!, settingsVolume = null!, dueToday = null!,
         streakDays = null!, goalToday = null!, settingsGoal = null!, helpTitle = null!;
     public Text[] helpLines = [];
+    public Text settingsTheme = null!;
+    public Text[] themeChoices = [];
 
     public override void Awake()
     {
@@ -54,6 +56,9 @@ public sealed class Localization : Component
         foreach (var (label, key) in table)
             if (label != null) label.Value = GetString(key);
         if (helpTitle != null) helpTitle.Value = GetString("HelpTitle");
+        if (settingsTheme != null) settingsTheme.Value = GetString("Theme");
+        string[] themes = ["ThemeLight", "ThemeDark", "ThemeSystem"];
+        for (int i = 0; i < themeChoices.Length && i < themes.Length; i++) themeChoices[i].Value = GetString(themes[i]);
         for (int i = 0; i < helpLines.Length && i < AppDesign.HelpLines.Length; i++) helpLines[i].Value = GetString(AppDesign.HelpLines[i].Text);
     }
 

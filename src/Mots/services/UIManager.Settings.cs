@@ -35,6 +35,7 @@ public sealed partial class UIManager
             RefreshDueCount();
             RefreshGoal();
             SoundControl.Instance?.Apply();
+            ThemeControl.Instance?.Apply();
             HideConfirm();
             settingsPanel.SetActive(false);
             ShowProfile();

@@ -32,7 +32,7 @@ internal sealed class TestApp : IDisposable
     /// <summary>Builds and boots the app; no frame has run yet.</summary>
     public static TestApp Boot(IPreferences? prefs = null, TestDevice? device = null, MemoryAnalytics? analytics = null,
         ContentPack? content = null, IReviewService? review = null, bool debug = false, Action<Engine>? afterBuild = null,
-        string? contentRoot = null)
+        string? contentRoot = null, IColorScheme? colorScheme = null)
     {
         prefs ??= new MemoryPreferences();
         device ??= new TestDevice();
@@ -42,15 +42,16 @@ internal sealed class TestApp : IDisposable
         {
             design = MotsApp.Build(e, new AppOptions { Debug = debug, Content = content });
             afterBuild?.Invoke(e);
-        }, new HeadlessOptions { Preferences = prefs, Device = device, Analytics = analytics, Review = review, ContentRoot = contentRoot });
+        }, new HeadlessOptions { Preferences = prefs, Device = device, Analytics = analytics, Review = review, ContentRoot = contentRoot, ColorScheme = colorScheme });
         return new TestApp(host, design!, prefs, device, analytics);
     }
 
     /// <summary>Builds the app and runs the frames of start-up.</summary>
     public static TestApp Start(IPreferences? prefs = null, TestDevice? device = null, MemoryAnalytics? analytics = null,
-        ContentPack? content = null, IReviewService? review = null, bool debug = false, string? contentRoot = null)
+        ContentPack? content = null, IReviewService? review = null, bool debug = false, string? contentRoot = null,
+        IColorScheme? colorScheme = null)
     {
-        var app = Boot(prefs, device, analytics, content, review, debug, contentRoot: contentRoot);
+        var app = Boot(prefs, device, analytics, content, review, debug, contentRoot: contentRoot, colorScheme: colorScheme);
         app.Host.Frames(StartFrames);
         return app;
     }

@@ -61,13 +61,15 @@ public sealed class KeyboardTests
         using var app = TestApp.Start(In(lang));
         app.Click("headerSettingsBtn");
         var order = TabRound(app);
-        Assert.Equal(["headerBackBtn", "settingsReminder", "settingsSound", "settingsVolumeBar", "goal10", "goal20", "goal50", "goal100", "settingsDeleteB"], order.Take(9));
-        Assert.Equal(TestApp.Pack.LocaleNames.Select(c => "flag_" + c), order.Skip(9).Take(TestApp.Pack.LocaleNames.Length));
+        string[] controls = ["headerBackBtn", "settingsReminder", "settingsSound", "settingsVolumeBar", "goal10", "goal20", "goal50", "goal100",
+            "themeLight", "themeDark", "themeSystem", "settingsDeleteB"];
+        Assert.Equal(controls, order.Take(controls.Length));
+        Assert.Equal(TestApp.Pack.LocaleNames.Select(c => "flag_" + c), order.Skip(controls.Length).Take(TestApp.Pack.LocaleNames.Length));
         // The two links share a row that keeps its sides: the reading side comes first.
         Assert.Equal(lang == "ar" ? ["privacyPolicy", "termsOfService"] : ["termsOfService", "privacyPolicy"], order.TakeLast(2));
         // Tab scrolled the last ones into view; back at the top, the first rows read in order.
         app.Host.Find("settingsScroll").GetComponent<ScrollView>()!.ScrollTo(0);
-        AssertReadingOrder(app, order.Take(9).ToList(), lang == "ar");
+        AssertReadingOrder(app, order.Take(controls.Length).ToList(), lang == "ar");
     }
 
     [Theory]

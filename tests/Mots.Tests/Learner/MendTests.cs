@@ -129,11 +129,12 @@ public sealed class MendTests
         run.Host.Seconds(1.5);
         Assert.True(cross.Shown, "the cross went with the blink");
         // Drawn: red at the top of its disc, outside the white cross (the answer under it is grey or white).
+        run.Host.Frame();
         using (var frame = run.Host.Render(720, 1280))
         {
             var r = cross.Rect;
             var pixel = frame.GetPixel((int)r.MidX, (int)(r.Top + r.Height * 0.1f));
-            Assert.True(pixel.Red > 200 && pixel.Green < 120, pixel.ToString());
+            Assert.True(pixel.Red > 150 && pixel.Green < 90 && pixel.Blue < 90, pixel.ToString());
         }
 
         run.AnswerRight();

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Mots.Platform;
+
+/// <summary>Whether the desktop prefers a dark look: true dark, false light, null no preference or no answer.</summary>
+public interface IColorScheme
+{
+    Task<bool?> PrefersDarkAsync();
+}
+
+/// <summary>A preference fixed in advance (tests, machines without a desktop).</summary>
+public sealed class FixedColorScheme(bool? prefersDark) : IColorScheme
+{
+    public bool? PrefersDark { get; set; } = prefersDark;
+    public Task<bool?> PrefersDarkAsync() => Task.FromResult(PrefersDark);
+}
+
+/// <summary>
+/// Reads the freedesktop "color-scheme" setting of the org.freedesktop.appearance namespace through the
+/// desktop portal on the session bus, with gdbus or busctl when one is installed: 1 prefers dark, 2 light,
+/// 0 none. No portal, no tool or no answer within the timeout is no preference.
+/// </summary>
+public sealed class PortalColorScheme(TimeSpan? timeout = null) : IColorScheme
+{
+    private readonly TimeSpan _timeout = timeout ?? TimeSpan.FromSeconds(2);
+
+    private static readonly (string Tool, string[] Args)[] Queries =
+    [
+        ("gdbus", ["call", "--session", "--dest", "org.freedesktop.portal.Desktop", "--object-path", "/org/freedesktop/portal/desktop",
+            "--method", "org.freedesktop.portal.Settings.Read", "org.freedesktop.appearance", "color-scheme"]),
+        ("busctl", ["--user", "call", "org.freedesktop.portal.Desktop", "/org/freedesktop/portal/desktop",
+            "org.freedesktop.portal.Settings", "Read", "ss", "org.freedesktop.appearance", "color-scheme"]),
+    ];
+
+    public async Task<bool?> PrefersDarkAsync()
+    {
+        foreach (var (tool, args) in Queries)
+        {
+            var output = await RunAsync(tool, args);
+            if (output == null) continue;
+            return Parse(output);
+        }
+        return null;
+    }
+
+    /// <summary>The preference in a reply of either tool: "(<<uint32 1>>,)" or "v v u 1".</summary>
+    public static bool? Parse(string reply)
+    {
+        var digits = reply.Where(char.IsDigit).ToArray();
+        if (digits.Length == 0) return null;
+        // The value is the reply's last number ("uint32" has its own digits before it).
+        return digits[^1] switch { '1' => true, '2' => false, _ => null };
+    }
+
+    private async Task<string?> RunAsync(string tool, string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(start);
+            if (p == null) return null;
+            using var cts = new CancellationTokenSource(_timeout);
+            var read = p.StandardOutput.ReadToEndAsync(cts.Token);
+            try { await p.WaitForExitAsync(cts.Token); }
+            catch (OperationCanceledException) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+            return p.ExitCode == 0 ? await read : null;
+        }
+        catch (System.ComponentModel.Win32Exception) { return null; }
+    }
+}

@@ -1,0 +1,34 @@
+using Mots.Platform;
+
+namespace Mots.Platform.Tests.Device;
+
+public sealed class ColorSchemeTests
+{
+    [Theory]
+    // replies of gdbus and busctl to the portal's Settings.Read of org.freedesktop.appearance color-scheme
+    [InlineData("(<<uint32 1>>,)\n", true)]
+    [InlineData("(<<uint32 2>>,)\n", false)]
+    [InlineData("(<<uint32 0>>,)\n", null)]
+    [InlineData("v v u 1\n", true)]
+    [InlineData("v v u 2\n", false)]
+    [InlineData("v v u 0\n", null)]
+    [InlineData("", null)]
+    public void The_portal_s_reply_reads_as_dark_light_or_no_preference(string reply, bool? dark)
+    {
+        Assert.Equal(dark, PortalColorScheme.Parse(reply));
+    }
+
+    [Fact]
+    public void Without_a_session_bus_the_portal_answers_no_preference_in_time()
+    {
+        var saved = Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS");
+        try
+        {
+            Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", "unix:path=/nonexistent/bus");
+            var answer = new PortalColorScheme(TimeSpan.FromSeconds(5)).PrefersDarkAsync();
+            Assert.True(answer.Wait(TimeSpan.FromSeconds(15)));
+            Assert.Null(answer.Result);
+        }
+        finally { Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", saved); }
+    }
+}
