@@ -129,16 +129,24 @@ public sealed class DesktopHost : IDisposable
 
     private static (SKBitmap Bitmap, Texture2D Texture, int W, int H)? _prepared;
 
-    /// <summary>Creates the picture and its texture for the window's current size (start-up does it while the interface is still being built).</summary>
-    public static void PrepareSurface()
+    /// <summary>A frame surface of the given pixel size, RGBA as the texture takes it.</summary>
+    public static SKBitmap NewSurface(int w, int h) => new(new SKImageInfo(Math.Max(1, w), Math.Max(1, h), SKColorType.Rgba8888, SKAlphaType.Premul));
+
+    /// <summary>
+    /// Readies the frame surface and its texture for the window's current size while the interface is still being built:
+    /// the surface given (which start-up draws off-screen into) when it has that size, so that one surface is kept.
+    /// Returns whether it took the surface.
+    /// </summary>
+    public static bool PrepareSurface(SKBitmap? surface)
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
-        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        _prepared = (bitmap, CreateTexture(w, h), w, h);
+        bool fits = surface != null && surface.Width == w && surface.Height == h;
+        _prepared = (fits ? surface! : NewSurface(w, h), CreateTexture(w, h), w, h);
+        return fits;
     }
 
     /// <summary>
-    /// Presents the prepared texture, still blank, once: the first present readies the GL pipeline, which
+    /// Presents the prepared texture once, fully transparent: the first present readies the GL pipeline, which
     /// then costs nothing when the interface's first frame is shown.
     /// </summary>
     public static void WarmPresent()
@@ -146,15 +154,18 @@ public sealed class DesktopHost : IDisposable
         if (_prepared is not { } p) return;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        Raylib.DrawTexturePro(p.Texture, new Rectangle(0, 0, p.W, p.H), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Color.White);
+        Raylib.DrawTexturePro(p.Texture, new Rectangle(0, 0, p.W, p.H), new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, Color.Blank);
         Raylib.EndDrawing();
     }
 
-    private static Texture2D CreateTexture(int w, int h)
+    /// <summary>A texture with no pixels of its own yet: each frame's upload fills it.</summary>
+    private static unsafe Texture2D CreateTexture(int w, int h)
     {
-        var img = Raylib.GenImageColor(w, h, Color.Blank);
-        var texture = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
@@ -171,7 +182,7 @@ public sealed class DesktopHost : IDisposable
         _pixelW = w;
         _pixelH = h;
         _bitmap?.Dispose();
-        _bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        _bitmap = NewSurface(w, h);
         if (_hasTexture) Raylib.UnloadTexture(_texture);
         _texture = CreateTexture(w, h);
         _hasTexture = true;

@@ -49,11 +49,13 @@ public static class Program
         if (store.SetAsidePath is { } aside) Console.Error.WriteLine($"mots: the preferences file was damaged and has been set aside as {Path.GetFileName(aside)}");
         if (store.SkippedRows > 0) Console.Error.WriteLine($"mots: {store.SkippedRows} unreadable entries of {store.FilePath} were skipped");
         if (store.Problem != StoreProblem.None) Console.Error.WriteLine($"mots: progress cannot be saved to {store.FilePath}: {StoreErrors.Describe(store.Problem)}");
-        var prepared = Task.Run(() => Prepare(o, root, clock, audio, storeOpen, fontsLoad, contentLoad, Mark));
+        // The frame surface at the requested size: drawn into off-screen first, then kept when the window's pixels match.
+        var surface = DesktopHost.NewSurface(o.Width, o.Height);
+        var prepared = Task.Run(() => Prepare(o, root, clock, audio, storeOpen, fontsLoad, contentLoad, surface, Mark));
         DesktopHost.OpenWindow(o.Width, o.Height, "Mots");
         Mark("window open");
         DesktopHost.SetIcon(Path.Combine(root, "content", "ui", "icon.png"));
-        DesktopHost.PrepareSurface();
+        bool surfaceKept = DesktopHost.PrepareSurface(surface);
         Mark("surface ready");
         DesktopHost.WarmPresent();
         Mark("present warmed");
@@ -75,6 +77,7 @@ public static class Program
             return 2;
         }
         Mark("prepared");
+        if (!surfaceKept) surface.Dispose();
         var host = new DesktopHost(engine, renderer, clock) { StartupMark = Mark };
         var mark = Environment.GetEnvironmentVariable("MOTS_STARTUP_MARK");
         host.AfterFirstFrame = () =>
@@ -123,7 +126,7 @@ public static class Program
     }
 
     private static (Engine, DeferredPreferences, FontSet, Renderer) Prepare(Options o, string root, RealClock clock, IAudioBackend audio,
-        Task<SqlitePreferences> storeOpen, Task<FontSet> fontsLoad, Task<ContentPack?> contentLoad, Action<string> mark)
+        Task<SqlitePreferences> storeOpen, Task<FontSet> fontsLoad, Task<ContentPack?> contentLoad, SkiaSharp.SKBitmap surface, Action<string> mark)
     {
         var prefs = new DeferredPreferences(storeOpen);
         var engine = new Engine(new EngineServices
@@ -150,9 +153,8 @@ public static class Program
         var fonts = fontsLoad.GetAwaiter().GetResult();
         var renderer = new Renderer(new TextShaper(fonts));
         // One off-screen draw shapes every label and readies the drawing code before the first real frame.
-        using (var warm = new SkiaSharp.SKBitmap(o.Width, o.Height))
-        using (var canvas = new SkiaSharp.SKCanvas(warm))
-            renderer.Draw(canvas, engine, o.Width, o.Height, SkiaSharp.SKColors.Black);
+        using (var canvas = new SkiaSharp.SKCanvas(surface))
+            renderer.Draw(canvas, engine, surface.Width, surface.Height, SkiaSharp.SKColors.Black);
         mark("drawn off-screen");
         return (engine, prefs, fonts, renderer);
     }
