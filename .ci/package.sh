@@ -89,3 +89,6 @@ left=$(cd "$home" && find . \( -type f -o -type l \) ! -path "./.local/share/mot
 [ -z "$left" ] || { echo "tarball: uninstall left:"; echo "$left"; exit 1; }
 [ -f "$home/.local/share/mots/prefs.db" ] || { echo "tarball: uninstall removed the learner's data"; exit 1; }
 echo "tarball: installed, walked and uninstalled; the data folder stayed"
+
+echo "--- Windows and macOS publishes (built and checked, not run)"
+bash packaging/foreign.sh "$work/foreign"
