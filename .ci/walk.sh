@@ -8,6 +8,10 @@ out=$(mktemp -d)
 dotnet build -c Release -v q src/Mots.Desktop >/dev/null
 dotnet build -c Release -v q bench/Mots.Bench >/dev/null
 sed "s#@OUT@#$out#g" ".ci/$name.script" > "$out/walk.script"
+# A walk may start from stored progress: .ci/NAME.seed.json, a backup imported into the fresh data folder.
+if [ -f ".ci/$name.seed.json" ]; then
+  dotnet src/Mots.Desktop/bin/Release/net10.0/Mots.Desktop.dll --data-dir "$out/data" --import ".ci/$name.seed.json"
+fi
 set +e
 timeout 300 xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet src/Mots.Desktop/bin/Release/net10.0/Mots.Desktop.dll --data-dir "$out/data" --script "$out/walk.script" "$@"

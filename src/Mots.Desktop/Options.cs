@@ -4,6 +4,8 @@ namespace Mots.Desktop;
 public sealed class Options
 {
     public string? Script { get; private set; }
+    public string? Export { get; private set; }
+    public string? Import { get; private set; }
     public string DataDir { get; private set; } = DefaultDataDir();
     public string? ContentDir { get; private set; }
     public bool Debug { get; private set; }
@@ -33,6 +35,8 @@ public sealed class Options
                 case "--script": o.Script = Next() ?? o.Fail("--script needs a file"); break;
                 case "--data-dir": o.DataDir = Next() ?? o.Fail("--data-dir needs a folder"); break;
                 case "--content": o.ContentDir = Next() ?? o.Fail("--content needs a folder"); break;
+                case "--export": o.Export = Next() ?? o.Fail("--export needs a file"); break;
+                case "--import": o.Import = Next() ?? o.Fail("--import needs a file"); break;
                 case "--debug": o.Debug = true; break;
                 case "--gallery": o.Gallery = true; break;
                 case "--size":
@@ -56,12 +60,15 @@ public sealed class Options
 
     public const string Usage = """
         usage: mots [--data-dir DIR] [--content DIR] [--size WxH] [--debug] [--gallery] [--script FILE] [--version]
+               mots [--data-dir DIR] --export FILE | --import FILE
           --data-dir DIR   where progress is stored (default $XDG_DATA_HOME/mots)
           --content DIR    folder holding content/ and Assets/ (default: beside or above the program, else PREFIX/share/mots)
           --size WxH       initial window size (default 540x960)
           --debug          frame-rate overlay and verbose analytics
           --gallery        the widget gallery instead of the app
           --script FILE    run steps from FILE: click NAME, key KEY, wait SECONDS, screenshot FILE, dump FILE, quit
+          --export FILE    write every stored key of the data folder to FILE (JSON) and exit
+          --import FILE    replace the stored progress with FILE, all of it or, refused, nothing; the store is copied aside first
           --version        print the version and stop
         """;
 }

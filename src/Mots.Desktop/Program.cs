@@ -23,6 +23,13 @@ public static class Program
             Console.Out.WriteLine("mots " + Options.VersionText);
             return 0;
         }
+        if (o.Export != null || o.Import != null)
+        {
+            string storePath = Path.Combine(o.DataDir, "prefs.db");
+            var (ok, message) = o.Export != null ? BackupFiles.Export(storePath, o.Export) : BackupFiles.Import(storePath, o.Import!);
+            (ok ? Console.Out : Console.Error).WriteLine("mots: " + message);
+            return ok ? 0 : 1;
+        }
         string? root = o.ContentDir != null ? Path.GetFullPath(o.ContentDir) : ContentRoot.Find();
         if (root == null || !Directory.Exists(ContentRoot.Fonts(root)))
         {
@@ -140,6 +147,7 @@ public static class Program
             Review = new ReviewCard(() => DateTime.UtcNow, Path.Combine(o.DataDir, "review-prompt.txt")),
             Notifications = (INotifications?)SystemdNotifications.TryCreate(() => DateTime.Now, Path.Combine(root, "content", "ui", "icon.png")) ?? new MemoryNotifications(),
             ColorScheme = new PortalColorScheme(),
+            DataDir = o.DataDir,
         });
         engine.Error += ex => Console.Error.WriteLine($"mots: {ex}");
         mark("services ready");

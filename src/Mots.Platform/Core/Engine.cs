@@ -15,6 +15,8 @@ public sealed class EngineServices
     public required IAnalytics Analytics { get; init; }
     public required IReviewService Review { get; init; }
     public required INotifications Notifications { get; init; }
+    /// <summary>The folder the app keeps its files in (backups go there); null when it has none.</summary>
+    public string? DataDir { get; init; }
     /// <summary>The desktop's light or dark preference; none answers as having no preference.</summary>
     public IColorScheme ColorScheme { get; init; } = new FixedColorScheme(null);
 }

@@ -31,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
             Clock = Clock, Preferences = Preferences, Assets = Assets, Audio = Audio, Device = Device,
             Analytics = Analytics, Review = Review, Notifications = Notifications,
             ColorScheme = options.ColorScheme ?? new FixedColorScheme(null),
+            DataDir = DataDir,
         });
         Strict = options.Strict;
         Engine.Error += ex => { if (Strict) throw new InvalidOperationException("error on the frame loop", ex); };

@@ -26,3 +26,26 @@ internal static class DamagedFile
         return aside;
     }
 }
+
+/// <summary>Copies a SQLite file and its journal files aside under a new name, leaving them where they are.</summary>
+public static class StoreCopy
+{
+    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+
+    /// <summary>The copy's path ("prefs.db.label-20260101T120000000Z"), or null when there is no file to copy.</summary>
+    public static string? CopyAside(string path, string label)
+    {
+        if (!File.Exists(path)) return null;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{path}.{label}-{stamp}";
+        for (var n = 1; File.Exists(aside); n++)
+            aside = $"{path}.{label}-{stamp}-{n}";
+        File.Copy(path, aside);
+        foreach (var suffix in Companions)
+        {
+            if (File.Exists(path + suffix))
+                File.Copy(path + suffix, aside + suffix);
+        }
+        return aside;
+    }
+}

@@ -13,6 +13,7 @@ public sealed class DeferredPreferences(Task<SqlitePreferences> opening) : IPref
     public void SetString(string key, string value) => Store.SetString(key, value);
     public void DeleteKey(string key) => Store.DeleteKey(key);
     public void DeleteAll() => Store.DeleteAll();
+    public IReadOnlyList<StoredPreference> Entries() => Store.Entries();
     public void Save() => Store.Save();
     public StoreProblem Problem => opening.IsCompletedSuccessfully ? opening.Result.Problem : StoreProblem.None;
     public void Dispose() => Store.Dispose();

@@ -18,6 +18,14 @@ public interface IPreferences
     void DeleteAll();
     void Save();
 
+    /// <summary>Every stored key with its type and value, in ordinal order of the keys.</summary>
+    IReadOnlyList<StoredPreference> Entries() => throw new NotSupportedException(GetType().Name + " cannot list its keys");
+
     /// <summary>Why changes are not reaching the disk, or <see cref="StoreProblem.None"/>.</summary>
     StoreProblem Problem => StoreProblem.None;
 }
+
+public enum PreferenceType { Int, Float, String }
+
+/// <summary>One stored key: its type and its value (the field of its type is the one that holds it).</summary>
+public readonly record struct StoredPreference(string Key, PreferenceType Type, int Int = 0, float Float = 0f, string? Text = null);

@@ -16,6 +16,7 @@ public abstract class MappedPreferences : IPreferences
     public void SetString(string key, string value) => Map.Set(key, PrefValue.Of(value ?? throw new ArgumentNullException(nameof(value))));
     public void DeleteKey(string key) => Map.Delete(key);
     public void DeleteAll() => Map.DeleteAll();
+    public IReadOnlyList<StoredPreference> Entries() => Map.Entries();
     public abstract void Save();
     public StoreProblem Problem { get; private protected set; }
 }

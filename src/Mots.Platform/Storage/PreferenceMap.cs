@@ -12,6 +12,13 @@ internal sealed class PreferenceMap
 
     public bool HasKey(string key) => _values.ContainsKey(Checked(key));
 
+    public IReadOnlyList<StoredPreference> Entries() => _values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => kv.Value.Kind switch
+    {
+        PrefKind.Int => new StoredPreference(kv.Key, PreferenceType.Int, Int: kv.Value.Int),
+        PrefKind.Float => new StoredPreference(kv.Key, PreferenceType.Float, Float: kv.Value.Float),
+        _ => new StoredPreference(kv.Key, PreferenceType.String, Text: kv.Value.Text),
+    }).ToList();
+
     public bool TryGet(string key, out PrefValue value) => _values.TryGetValue(Checked(key), out value);
 
     public int GetInt(string key, int defaultValue) =>

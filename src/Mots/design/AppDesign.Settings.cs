@@ -40,6 +40,21 @@ public sealed partial class AppDesign
         Loc.settingsDelete.MaxLines = 2;
         delete.Btn(() => UI.ConfirmClean());
 
+        var backup = content.Row("settingsBackupB", 0, 104);
+        backup.MirrorChildrenInRtl = true;
+        backup.Img(Ui.Card, 28, 12);
+        var disk = backup.Box("settingsBackupIcon", 28, 24, 56, 56).Img(Ui.Main);
+        disk.IconPath = Icons.Save;
+        disk.RaycastTarget = false;
+        Loc.settingsBackup = backup.Row("settingsBackup", 10, 84, 104, 28).Label("Backup", 28, Ui.Main, bold: true, align: TextAlign.Left);
+        Loc.settingsBackup.MaxLines = 2;
+        backup.Btn(() => UI.SaveBackup());
+        var result = content.Row("settingsBackupResult", 0, 64);
+        UI.backupResult = result.Fill("settingsBackupResultText", 28, 0, 28, 0).Label("", 20, Ui.Muted, align: TextAlign.Left);
+        UI.backupResult.MaxLines = 3;
+        UI.backupResult.MinFontSize = 14;
+        result.SetActive(false);
+
         var languages = content.Row("settingsLanguages", 0, 100);
         languages.Img(Ui.Card, 28, 12);
         languages.AddComponent(new VerticalLayout { Padding = new Padding(16, 20, 16, 20), Spacing = 8 });

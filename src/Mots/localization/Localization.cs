@@ -17,7 +17,7 @@ public sealed class Localization : Component
         repeatDesc = null!, termsOfService = null!, privacyPolicy = null!, settingsSound = null!, settingsVolume = null!, dueToday = null!,
         streakDays = null!, goalToday = null!, settingsGoal = null!, helpTitle = null!;
     public Text[] helpLines = [];
-    public Text settingsTheme = null!;
+    public Text settingsTheme = null!, settingsBackup = null!;
     public Text[] themeChoices = [];
 
     public override void Awake()
@@ -57,6 +57,7 @@ public sealed class Localization : Component
             if (label != null) label.Value = GetString(key);
         if (helpTitle != null) helpTitle.Value = GetString("HelpTitle");
         if (settingsTheme != null) settingsTheme.Value = GetString("Theme");
+        if (settingsBackup != null) settingsBackup.Value = GetString("Backup");
         string[] themes = ["ThemeLight", "ThemeDark", "ThemeSystem"];
         for (int i = 0; i < themeChoices.Length && i < themes.Length; i++) themeChoices[i].Value = GetString(themes[i]);
         for (int i = 0; i < helpLines.Length && i < AppDesign.HelpLines.Length; i++) helpLines[i].Value = GetString(AppDesign.HelpLines[i].Text);
