@@ -62,7 +62,7 @@ public sealed class KeyboardTests
         app.Click("headerSettingsBtn");
         var order = TabRound(app);
         string[] controls = ["headerBackBtn", "settingsReminder", "settingsSound", "settingsVolumeBar", "goal10", "goal20", "goal50", "goal100",
-            "themeLight", "themeDark", "themeSystem", "settingsDeleteB"];
+            "themeLight", "themeDark", "themeSystem", "settingsDeleteB", "settingsBackupB"];
         Assert.Equal(controls, order.Take(controls.Length));
         Assert.Equal(TestApp.Pack.LocaleNames.Select(c => "flag_" + c), order.Skip(controls.Length).Take(TestApp.Pack.LocaleNames.Length));
         // The two links share a row that keeps its sides: the reading side comes first.
