@@ -79,6 +79,13 @@ public sealed class HeadlessHost : IDisposable
         Frame();
     }
 
+    /// <summary>Runs the frame that starts the loads a render asked for, then lets them complete.</summary>
+    private void FinishLoadsShown()
+    {
+        Frame(0);
+        FinishLoads();
+    }
+
     public Element Find(string name) => Engine.Find(name) ?? throw new KeyNotFoundException($"no element named {name}");
     public Element? FindShown(string name) => Engine.Root.Descendants().FirstOrDefault(e => e.Name == name && e.Shown);
 
@@ -104,8 +111,12 @@ public sealed class HeadlessHost : IDisposable
         return bitmap;
     }
 
+    /// <summary>Writes the current frame as a PNG; pictures that the frame first shows are loaded and the frame drawn again.</summary>
     public void Screenshot(string path, int width = 540, int height = 960)
     {
+        int asked = Renderer.LoadsRequested;
+        Render(width, height).Dispose();
+        if (Renderer.LoadsRequested != asked) FinishLoadsShown();
         using var bmp = Render(width, height);
         using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

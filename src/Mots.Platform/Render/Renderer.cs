@@ -7,6 +7,10 @@ public sealed class Renderer(TextShaper shaper)
 {
     private readonly Dictionary<string, SKPath> _icons = new();
     private readonly PictureCache _pictures = new();
+    private const float LoadAhead = 320;
+
+    /// <summary>How many pictures that load when shown this renderer has asked for.</summary>
+    public int LoadsRequested { get; private set; }
 
     public TextShaper Shaper { get; } = shaper;
     public Color Background { get; set; } = new(0.95f, 0.96f, 0.97f);
@@ -44,7 +48,15 @@ public sealed class Renderer(TextShaper shaper)
         var rect = e.Rect;
         var visible = rect;
         visible.Inflate(24, 24);
-        bool onScreen = canvas.LocalClipBounds.IntersectsWith(visible);
+        var clipBounds = canvas.LocalClipBounds;
+        bool onScreen = clipBounds.IntersectsWith(visible);
+        // Pictures that load when shown start a little ahead, as a scroll view brings them near.
+        if (e.GetComponent<LoadWhenShown>() is { Requested: false } load)
+        {
+            var near = rect;
+            near.Inflate(0, LoadAhead);
+            if (clipBounds.IntersectsWith(near)) { load.Request(); LoadsRequested++; }
+        }
         foreach (var c in e.Components)
         {
             if (!onScreen) break;

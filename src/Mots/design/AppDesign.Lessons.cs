@@ -35,7 +35,7 @@ public sealed partial class AppDesign
             if (_content.TopicPictures[k] is { Length: > 0 } picture)
             {
                 var image = entry.GetChild(0).GetComponent<Image>()!;
-                Load(picture, t => image.Sprite = t);
+                LoadWhenShown(entry.GetChild(0), picture, t => image.Sprite = t);
             }
         }
         learn.SetActive(false);

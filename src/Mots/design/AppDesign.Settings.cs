@@ -75,7 +75,7 @@ public sealed partial class AppDesign
             flag.AddComponent(new SelectedLanguage(code));
             var pic = flag.Centered("flagImage", 10, 88, 66).AddComponent(new RawImage { CornerRadius = 8 });
             pic.RaycastTarget = false;
-            Load("content/flags/" + code + ".png", t => pic.Texture = t);
+            LoadWhenShown(pic.Element, "content/flags/" + code + ".png", t => pic.Texture = t);
             var caption = flag.Row("flagTitle", 80, 54, 2, 2).Label(code, 19, Ui.Ink);
             caption.MaxLines = 2;
             caption.MinFontSize = 14;

@@ -74,6 +74,9 @@ public sealed partial class AppDesign
         return e;
     }
 
+    /// <summary>A picture of the element decoded the first time the element is drawn.</summary>
+    private static void LoadWhenShown(Element e, string address, Action<Texture> apply) => e.AddComponent(new LoadWhenShown(address, apply));
+
     private void Load(string address, Action<Texture> apply)
     {
         var load = _engine.Assets.LoadTexture(address);
