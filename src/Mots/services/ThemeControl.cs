@@ -28,6 +28,13 @@ public sealed class ThemeControl : Component
     public override void Start()
     {
         Apply();
+        StartCoroutine(AskDesktop());
+    }
+
+    // Asked after the first frame: starting a process must not hold up the first picture.
+    private System.Collections.IEnumerator AskDesktop()
+    {
+        yield return null;
         var engine = Engine;
         engine.Services.ColorScheme.PrefersDarkAsync().ContinueWith(t =>
         {

@@ -100,6 +100,35 @@ public sealed class ReviewScheduleTests
     }
 
     [Fact]
+    public void Across_a_year_change_and_a_clock_set_back_the_profile_counts_the_words_due()
+    {
+        var device = new TestDevice { UtcNow = new DateTime(2024, 12, 31, 20, 0, 0, DateTimeKind.Utc), LocalNow = new DateTime(2024, 12, 31, 21, 0, 0) };
+        var app = TestApp.Start(TestApp.Returning(), device);
+        using var run = LessonRun.Wrap(app);
+        run.OpenTopic("0");
+        run.Start(2);
+        string missed = run.CurAns;
+        Assert.True(run.Host.Click(run.WrongOption()));
+        run.Host.Seconds(0.5);
+        run.UI.ShowProfile();
+        Assert.Equal("0", app.Text("DueCount"));
+
+        // New Year's Day: the word missed on 31 December is due.
+        NextDays(run, 1);
+        Assert.Equal(1, device.UtcNow.DayOfYear);
+        Assert.Equal("1", app.Text("DueCount"));
+
+        // The clock set back a week: nothing comes due earlier, and a miss now is still due the day after the latest day counted.
+        NextDays(run, -7);
+        Assert.Equal("0", app.Text("DueCount"));
+        var schedule = run.UI.Schedule;
+        schedule.Missed(missed);
+        Assert.Equal(ReviewSchedule.DayNumber(new DateTime(2024, 12, 31, 0, 0, 0, DateTimeKind.Utc)) + 1, schedule.DueDay(missed));
+        NextDays(run, 7);
+        Assert.Equal("1", app.Text("DueCount"));
+    }
+
+    [Fact]
     public void With_nothing_due_the_empty_screen_says_in_how_many_days_the_next_word_is_due()
     {
         var prefs = TestApp.Returning();

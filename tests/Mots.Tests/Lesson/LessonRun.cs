@@ -20,6 +20,15 @@ internal sealed class LessonRun : IDisposable
     public IPreferences Prefs => App.Prefs;
     public string CurAns => Prefs.GetString("CurAns", "");
 
+    /// <summary>A run over an app already started (with its own device, say); its first part is over.</summary>
+    public static LessonRun Wrap(TestApp app)
+    {
+        app.WaitForAnalytics();
+        app.UI._first_lesson = false;
+        app.Host.FinishLoads();
+        return new LessonRun(app);
+    }
+
     /// <summary>Starts the app with analytics ready; firstPart false makes it a run whose first part is over.</summary>
     public static LessonRun Boot(IPreferences? prefs = null, bool firstPart = false, ContentPack? content = null, string? contentRoot = null)
     {
