@@ -57,6 +57,7 @@ public static class Shots
             host.Screenshot(Path.Combine(outDir, $"{lang}-rating.png"));
             foreach (var err in host.Engine.Errors) Console.Error.WriteLine(err);
             LessonShots(outDir, lang, today);
+            LessonShots(outDir, lang, today, dark: true);
             LearnerShots(outDir, lang, today);
         }
         using (var g = new HeadlessHost(Gallery.Build, new HeadlessOptions { Strict = false }))
@@ -157,11 +158,13 @@ public static class Shots
     }
 
     /// <summary>The start panel, each exercise kind with its first question marked, and a result screen.</summary>
-    private static void LessonShots(string outDir, string lang, DateTime today)
+    private static void LessonShots(string outDir, string lang, DateTime today, bool dark = false)
     {
         var prefs = new MemoryPreferences();
         prefs.SetString("lang", lang);
         prefs.SetInt("first", 1);
+        if (dark) prefs.SetInt(ThemeControl.ThemeKey, ThemeControl.Dark);
+        if (dark) lang += "-dark";
         var device = new TestDevice { UtcNow = today };
         using var host = new HeadlessHost(e => MotsApp.Build(e, new AppOptions()), new HeadlessOptions { Preferences = prefs, Strict = false, Device = device });
         var ui = UIManager.Instance!;
