@@ -1,3 +1,5 @@
+using Mots.Platform;
+
 namespace Mots;
 
 public sealed partial class UIManager
@@ -23,6 +25,8 @@ public sealed partial class UIManager
         }
         headerTitle.Value = getTitle(type);
         Localization.Instance!.emptyList.Value = EmptyListText(type);
+        if (emptyListPanel.Element.Find("emptyListIcon")?.GetComponent<Image>() is { } icon)
+            icon.IconPath = type == DueID ? Icons.Calendar : Icons.Bookmark;
         emptyListPanel.Enabled = true;
         headerBackBtn.SetActive(true);
         headerCloseBtn.SetActive(false);

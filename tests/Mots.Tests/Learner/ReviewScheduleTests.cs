@@ -142,11 +142,14 @@ public sealed class ReviewScheduleTests
         Assert.True(run.App.Shown("emptyListPanel"));
         Assert.Equal("Due today", run.App.Text("headerTitle"));
         Assert.Equal(TestApp.Packaged("en", "NextDue").Replace("{0}", "3"), run.App.Text("emptyList"));
+        var icon = run.Host.Find("emptyListIcon").GetComponent<Image>()!;
+        Assert.Equal(Icons.Calendar, icon.IconPath);
         run.App.Click("headerBackBtn");
 
         // The other lists keep their own text.
         run.App.Click("myMistakesB");
         Assert.Equal(TestApp.Packaged("en", "No words here yet!"), run.App.Text("emptyList"));
+        Assert.Equal(Icons.Bookmark, icon.IconPath);
     }
 
     [Fact]
