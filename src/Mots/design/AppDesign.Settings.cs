@@ -178,6 +178,7 @@ public sealed partial class AppDesign
         hit.Img(Color.White.WithAlpha(0f));
         hit.Btn(() => Sounds.TapVolume());
         Sounds.VolumeTrack = track;
+        Sounds.VolumeBar = hit;
         Sounds.VolumeFill = fill;
         Sounds.VolumeKnob = knob;
     }

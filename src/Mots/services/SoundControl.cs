@@ -9,14 +9,14 @@ namespace Mots;
 public sealed class SoundControl : Component
 {
     public const string SoundKey = "sound", VolumeKey = "volume";
-    public const int VolumeStep = 5;
+    public const int VolumeStep = 5, KeyStep = 10;
 
     public static SoundControl? Instance { get => Engine.GetShared<SoundControl>(); set => Engine.SetShared(value); }
 
     /// <summary>The settings' switch icon and the volume bar's fill and knob; set by the interface design.</summary>
     public Image SwitchIcon = null!;
     public Image VolumeFill = null!;
-    public Element VolumeKnob = null!, VolumeTrack = null!;
+    public Element VolumeKnob = null!, VolumeTrack = null!, VolumeBar = null!;
 
     public bool On => Engine.Preferences.GetInt(SoundKey, 1) == 1;
     public int VolumePercent => Math.Clamp(Engine.Preferences.GetInt(VolumeKey, 100), 0, 100);
@@ -28,6 +28,9 @@ public sealed class SoundControl : Component
         Engine.KeyPressed += key =>
         {
             if (key == "M") Toggle();
+            // The focused volume bar follows the arrows, toward the reading end for louder.
+            else if (key is "Left" or "Right" && VolumeTrack != null && Engine.Input.Focused?.Element == VolumeBar)
+                SetVolume(VolumePercent + ((key == "Right") != Engine.RightToLeft ? KeyStep : -KeyStep));
         };
         Apply();
     }
@@ -51,7 +54,8 @@ public sealed class SoundControl : Component
     public void TapVolume()
     {
         var r = VolumeTrack.Rect;
-        if (r.Width <= 0) return;
+        // Pressed from the keyboard, the pointer is elsewhere: the arrows set the volume then.
+        if (r.Width <= 0 || !VolumeBar.Rect.Contains(Engine.Input.Pointer)) return;
         float x = Engine.Input.Pointer.X;
         float share = Engine.RightToLeft ? (r.Right - x) / r.Width : (x - r.Left) / r.Width;
         SetVolume((int)MathF.Round(Math.Clamp(share, 0f, 1f) * 100f));

@@ -69,6 +69,30 @@ public sealed class SoundTests
         Assert.Equal(percent / 100f, app.Host.Audio.Volumes[^1]);
     }
 
+    [Theory]
+    [InlineData("en", "Left", 90)]
+    [InlineData("en", "Right", 100)]
+    [InlineData("ar", "Left", 100)]
+    [InlineData("ar", "Right", 90)]
+    public void The_focused_volume_bar_follows_the_arrows_and_enter_leaves_it_alone(string lang, string key, int percent)
+    {
+        var prefs = TestApp.Returning();
+        prefs.SetString("lang", lang);
+        using var app = TestApp.Start(prefs);
+        app.Click("headerSettingsBtn");
+        // The pointer rests on the header, far from the bar.
+        app.Host.Engine.Input.Move(new SKPoint(360, 60));
+        while (app.Host.Engine.Input.Focused?.Element.Name != "settingsVolumeBar") app.Host.Key("Tab");
+        app.Host.Key("Enter");
+        Assert.False(prefs.HasKey(SoundControl.VolumeKey));
+        app.Host.Key(key);
+        Assert.Equal(percent, app.Design.Sounds.VolumePercent);
+        // Arrows do nothing to the volume while the bar is not focused.
+        app.Host.Key("Tab");
+        app.Host.Key("Left");
+        Assert.Equal(percent, app.Design.Sounds.VolumePercent);
+    }
+
     [Fact]
     public void The_sound_switch_is_stored_across_starts_and_the_reset_turns_it_back_on()
     {
