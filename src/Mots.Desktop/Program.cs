@@ -33,7 +33,9 @@ public static class Program
         string? root = o.ContentDir != null ? Path.GetFullPath(o.ContentDir) : ContentRoot.Find();
         if (root == null || !Directory.Exists(ContentRoot.Fonts(root)))
         {
-            Console.Error.WriteLine("mots: packaged content not found beside the program nor in its share folder; pass --content DIR");
+            Console.Error.WriteLine(o.ContentDir != null
+                ? $"mots: {root} holds no packaged content (content/fonts is missing)"
+                : "mots: packaged content not found beside the program nor in its share folder; pass --content DIR");
             return 2;
         }
         var script = o.Script != null ? new ScriptDriver(o.Script) : null;
