@@ -35,7 +35,9 @@ def desktop_entry(texts):
         'Terminal=false',
         'Categories=Education;Languages;',
         'Keywords=French;vocabulary;words;language;learning;',
-        'StartupNotify=true',
+        'StartupNotify=false',
+        # The window's WM_CLASS (raylib names it after the title), so docks match the window to this entry.
+        'StartupWMClass=Mots',
     ]
     for code, t in texts.items():
         if code == 'en':
