@@ -7,12 +7,20 @@ public sealed partial class UIManager
 {
     private static bool IsReviewList(string lessonID) => lessonID is "Mistakes" or "Bookmarks" or DueID;
 
+    /// <summary>
+    /// From a right answer until the next question is asked (or the part is over): an answer tapped meanwhile
+    /// would be judged against the question that is fading, so it is not judged at all.
+    /// </summary>
+    private bool _settling;
+
     public void CheckAnswer(Element o, string wID, string lessonID, string lessonType, Panel panelToHide, Element[] questions)
     {
+        if (_settling) return;
         string current = Engine.Preferences.GetString("CurAns", "");
         o.GetComponent<Button>()!.Interactable = false;
         if (wID == current)
         {
+            _settling = true;
             if (lessonType == "L")
             {
                 if (SoundManager.Instance is { } sound) sound.StartCoroutine(sound.RightAnswer());

@@ -54,6 +54,7 @@ public sealed partial class UIManager
         var prefs = Engine.Preferences;
         prefs.SetString("CurAns", rightAnswerID);
         prefs.Save();
+        _settling = false;
         Mode3QuestionBorder.SetActive(false);
         ClearWrongMarks();
         Shuffle(ans);
@@ -70,14 +71,22 @@ public sealed partial class UIManager
             LabelOf(option).Value = lessonType == "R" ? loc.GetWordRaw(a) : loc.GetWord(a);
             var button = option.GetComponent<Button>()!;
             button.Interactable = true;
-            Rewire(button, () => StartCoroutine(CheckAnswerMode3(option, a, lessonID, lessonType)));
+            // A tap is judged against the question shown when it came, never against the one that follows it.
+            Rewire(button, () =>
+            {
+                if (!_settling) StartCoroutine(CheckAnswerMode3(option, a, lessonID, lessonType, rightAnswerID));
+            });
         }
     }
 
-    public IEnumerator CheckAnswerMode3(Element o, string wID, string lessonID, string lessonType)
+    public IEnumerator CheckAnswerMode3(Element o, string wID, string lessonID, string lessonType) =>
+        CheckAnswerMode3(o, wID, lessonID, lessonType, Engine.Preferences.GetString("CurAns", ""));
+
+    private IEnumerator CheckAnswerMode3(Element o, string wID, string lessonID, string lessonType, string askedAtTap)
     {
         yield return null;
         string current = Engine.Preferences.GetString("CurAns", "");
+        if (_settling || current != askedAtTap) yield break;
         o.GetComponent<Button>()!.Interactable = false;
         if (wID != current)
         {
@@ -87,6 +96,7 @@ public sealed partial class UIManager
             StartCoroutine(wrongAnswerStats(wID, lessonID));
             yield break;
         }
+        _settling = true;
         int run = _exerciseRun;
         StartCoroutine(rightAnswerStats(wID, lessonID, lessonType));
         SoundManager.Instance?.RightAnswerSync();
@@ -94,7 +104,9 @@ public sealed partial class UIManager
         if (lessonType == "R") _audioSource.Play();
         StartCoroutine(SetLevelProgress(1f - (modeAnsList.Count - 1) / (float)getPortion()));
         Mode3QuestionBorder.SetActive(true);
-        yield return new WaitWhile(() => _audioSource.IsPlaying);
+        // The word's own length, not a replay (Space) started meanwhile, decides when the quiz moves on.
+        double until = Engine.Clock.ScaledTime + (_audioSource.Clip?.Length ?? 0) + 0.1;
+        yield return new WaitWhile(() => _audioSource.IsPlaying && Engine.Clock.ScaledTime < until);
         if (lessonType == "L") yield return delayOneSec;
         // A quiz started since owns the question list now.
         if (run != _exerciseRun) yield break;

@@ -4,8 +4,12 @@ namespace Mots;
 
 public sealed partial class UIManager
 {
+    /// <summary>The exercise whose part ended last: its result screen does not come up once the learner has left it.</summary>
+    private int _finishedRun = -1;
+
     public void FinishPart(string lessonType, string lessonID, Panel panelToHide)
     {
+        _finishedRun = _exerciseRun;
         StartCoroutine(IsReviewList(lessonID) ? ShowResultList(panelToHide) : ShowResult(panelToHide));
         ScheduleAsked();
         int p = getPortion();

@@ -20,6 +20,8 @@ public sealed partial class UIManager
 
     /// <summary>Counts started exercises, so that a routine of an exercise left earlier cannot drive the next one.</summary>
     private int _exerciseRun;
+    /// <summary>The exercise the learner left with the back button, if any.</summary>
+    private int _leftRun = -1;
 
     public void InitLessonFromEditor(string id_index)
     {
@@ -76,11 +78,15 @@ public sealed partial class UIManager
             _first_lesson = false;
         }
         _exerciseRun++;
+        _settling = false;
         _askedInPart.Clear();
         headerTitle.Value = "";
         headerCloseBtn.SetActive(false);
         Rewire(headerBackB, () =>
         {
+            // Leaving ends the exercise: a fade still running finishes neither the question nor the part.
+            _leftRun = _exerciseRun;
+            _settling = false;
             ShowLessons();
             if (mode >= 0 && mode < modes.Length) modes[mode].Enabled = false;
             lvlPrPanel.SetActive(false);

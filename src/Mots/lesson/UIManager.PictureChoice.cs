@@ -148,6 +148,7 @@ public sealed partial class UIManager
         var prefs = Engine.Preferences;
         prefs.SetString("CurAns", o.Name);
         prefs.Save();
+        _settling = false;
         var image = ImageOf(o);
         image.Color = uiSettings.RightAnswer;
         if (o.ChildCount > 1) MakeOpacity(o.GetChild(1).GetComponent<RawImage>()!, 1f);
@@ -165,7 +166,7 @@ public sealed partial class UIManager
         StartCoroutine(SetLevelProgress((objects.Length - i) / (float)getPortion()));
         yield return StartCoroutine(Fade(objects[i]));
         // Another exercise has started on these elements since: this one is over.
-        if (run != _exerciseRun) yield break;
+        if (run != _exerciseRun || run == _leftRun) yield break;
         if (i - 1 >= 0 && objects[i - 1].ActiveInHierarchy) StartCoroutine(makeCurrAnswer(objects[i - 1], lessonType));
         else FinishPart(lessonType, lessonID, panelToHide);
     }

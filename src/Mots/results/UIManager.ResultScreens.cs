@@ -55,6 +55,7 @@ public sealed partial class UIManager
     public IEnumerator ShowResult(Panel panelToHide)
     {
         yield return null;
+        if (_finishedRun == _leftRun) yield break;
         lvlPrPanel.SetActive(false);
         string id = _current_lessonID;
         var prefs = Engine.Preferences;
@@ -96,6 +97,7 @@ public sealed partial class UIManager
     public IEnumerator ShowResultList(Panel panelToHide)
     {
         yield return null;
+        if (_finishedRun == _leftRun) yield break;
         lvlPrPanel.SetActive(false);
         string id = _current_lessonID;
         var prefs = Engine.Preferences;
