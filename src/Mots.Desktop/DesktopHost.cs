@@ -46,14 +46,17 @@ public sealed class DesktopHost : IDisposable
     public Action? AfterFirstFrame { get; set; }
     public Action<string>? StartupMark { get; set; }
 
-    public static void OpenWindow(int width, int height, string title)
+    /// <summary>Opens the window, hidden when asked (it is then shown by <see cref="ShowWindow"/>).</summary>
+    public static void OpenWindow(int width, int height, string title, bool hidden = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (hidden ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(width, height, title);
         Raylib.SetWindowMinSize(240, 400);
         Raylib.SetExitKey(KeyboardKey.Null);
     }
+
+    public static void ShowWindow() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
     /// <summary>Gives the window the app's icon (a PNG of the packaged content); a missing file leaves the default.</summary>
     public static void SetIcon(string png)

@@ -46,11 +46,20 @@ public static class Program
         var storeOpen = Task.Run(() => SqlitePreferences.Open(Path.Combine(o.DataDir, "prefs.db")));
         var fontsLoad = Task.Run(() => WarmRenderer(new FontSet(ContentRoot.Fonts(root))));
         var contentLoad = Task.Run(() => { var c = o.Gallery ? null : ContentPack.Shared(root); Mark("content read"); return c; });
-        // A store that cannot be used at all ends the app before its window opens, with the file left as it is.
+        // The frame surface at the requested size: drawn into off-screen first, then kept when the window's pixels match.
+        var surface = DesktopHost.NewSurface(o.Width, o.Height);
+        var prepared = Task.Run(() => Prepare(o, root, clock, audio, storeOpen, fontsLoad, contentLoad, surface, Mark));
+        // The window opens hidden while the store opens: a store that cannot be used at all ends the app before
+        // any window is shown, with the file left as it is.
+        DesktopHost.OpenWindow(o.Width, o.Height, "Mots", hidden: true);
+        Mark("window open");
+        bool surfaceKept = DesktopHost.PrepareSurface(surface);
+        Mark("surface ready");
         try { storeOpen.Wait(); }
         catch (AggregateException e) when (e.InnerException is StoreUnavailableException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"mots: {e.InnerException!.Message}");
+            Raylib_cs.Raylib.CloseWindow();
             return 2;
         }
         Mark("store open");
@@ -58,14 +67,8 @@ public static class Program
         if (store.SetAsidePath is { } aside) Console.Error.WriteLine($"mots: the preferences file was damaged and has been set aside as {Path.GetFileName(aside)}");
         if (store.SkippedRows > 0) Console.Error.WriteLine($"mots: {store.SkippedRows} unreadable entries of {store.FilePath} were skipped");
         if (store.Problem != StoreProblem.None) Console.Error.WriteLine($"mots: progress cannot be saved to {store.FilePath}: {StoreErrors.Describe(store.Problem)}");
-        // The frame surface at the requested size: drawn into off-screen first, then kept when the window's pixels match.
-        var surface = DesktopHost.NewSurface(o.Width, o.Height);
-        var prepared = Task.Run(() => Prepare(o, root, clock, audio, storeOpen, fontsLoad, contentLoad, surface, Mark));
-        DesktopHost.OpenWindow(o.Width, o.Height, "Mots");
-        Mark("window open");
+        DesktopHost.ShowWindow();
         DesktopHost.SetIcon(Path.Combine(root, "content", "ui", "icon.png"));
-        bool surfaceKept = DesktopHost.PrepareSurface(surface);
-        Mark("surface ready");
         DesktopHost.WarmPresent();
         Mark("present warmed");
         var device = HasSoundDevice() ? RaylibAudio.TryCreate() : null;
@@ -156,6 +159,9 @@ public static class Program
         if (o.Gallery) Gallery.Build(engine);
         else MotsApp.Build(engine, new AppOptions { Debug = o.Debug, Content = contentLoad.GetAwaiter().GetResult() });
         mark("interface built");
+        // Nothing starts before the store is open: one that cannot be used ends the app with no file touched.
+        _ = prefs.Store;
+        mark("store ready");
         engine.Boot();
         // The first frame runs here too: the routines take their first step and the profile replaces the loader.
         engine.Frame();
