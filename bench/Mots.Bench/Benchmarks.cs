@@ -11,7 +11,7 @@ namespace Mots.Bench;
 /// </summary>
 public static class Benchmarks
 {
-    private const string Usage = "usage: Mots.Bench [startup|frames|screens|clicks|idle|memory|all] [--runs N] [--program PATH]   |   Mots.Bench pngcheck FILE";
+    private const string Usage = "usage: Mots.Bench [startup|frames|screens|clicks|saves|idle|memory|all] [--runs N] [--program PATH]   |   Mots.Bench pngcheck FILE";
     private const int Width = 540, Height = 960;
     private const int WarmupFrames = 60, MeasuredFrames = 600;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -25,7 +25,7 @@ public static class Benchmarks
         {
             switch (args[i])
             {
-                case "startup" or "frames" or "screens" or "clicks" or "idle" or "memory" or "all": what = args[i]; break;
+                case "startup" or "frames" or "screens" or "clicks" or "saves" or "idle" or "memory" or "all": what = args[i]; break;
                 case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0: runs = n; i++; break;
                 case "--program" when i + 1 < args.Length: program = Path.GetFullPath(args[++i]); break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
@@ -45,6 +45,7 @@ public static class Benchmarks
             if (what is "frames" or "all") Frames(paths, display);
             if (what is "screens" or "all") Screens();
             if (what is "clicks" or "all") Clicks(paths, display);
+            if (what is "saves" or "all") Saves();
             if (what is "idle" or "all") Idle(paths, display);
             if (what is "memory" or "all") Memory(paths, display);
         }
@@ -148,7 +149,7 @@ public static class Benchmarks
             _uploadP99 = Stats.Percentile(rows.Select(r => r[1]).ToList(), 99);
             Row("window: draw (Skia)", rows.Select(r => r[0]));
             Row("window: upload (UpdateTexture)", rows.Select(r => r[1]), bareUpload);
-            Row("window: draw + upload", rows.Select(r => r[0] + r[1]), bareUpload, $"p99 <= {FrameGoal:F0}");
+            Row("window: draw + upload", rows.Select(r => r[0] + r[1]), double.NaN, $"p99 <= {FrameGoal:F0}");
             Row("window: present (incl. 60 Hz wait)", rows.Select(r => r[2]));
         }
         Row("bare: upload (UpdateTexture)", bare.Select(r => r[0]));
@@ -183,6 +184,41 @@ public static class Benchmarks
             double p99 = Stats.Percentile(r.Draw, 99) + (double.IsNaN(_uploadP99) ? 0 : _uploadP99);
             Row(r.Name, r.Draw, double.NaN, string.Create(Inv, $"{p99,9:F2}  p99 <= {FrameGoal:F0}"));
         }
+    }
+
+    // ---- saves ---------------------------------------------------------------------------------------
+
+    private const int Answers = 2000;
+    private const double SaveGoalMax = 2;
+
+    /// <summary>
+    /// The store's save as the frame loop calls it after each answer, in a long-time learner's store: the answer's
+    /// keys written (the word's mark, the totals, today's counters and the question asked), then one save, 2,000 times.
+    /// </summary>
+    private static void Saves()
+    {
+        Console.WriteLine();
+        Console.WriteLine($"saves: the store's save after each of {Answers} answers in a long-time learner's store, ms");
+        Console.WriteLine($"  {"",-34} {"median",8} {"p99",8} {"max",8} {"saves",7} {"",9}  goal");
+        using var dir = new TempDir();
+        LongTimeLearner.Write(dir.Path);
+        var times = new List<double>(Answers);
+        using (var prefs = SqlitePreferences.Open(dir.File("prefs.db")))
+        {
+            int day = DateTime.UtcNow.DayOfYear;
+            for (int i = 0; i < Answers; i++)
+            {
+                string w = (i % 700).ToString(Inv);
+                prefs.SetInt("LQst" + w, 1);
+                prefs.SetInt("SCorrect", prefs.GetInt("SCorrect") + 1);
+                prefs.SetInt("SCorrect" + day.ToString(Inv), prefs.GetInt("SCorrect" + day.ToString(Inv)) + 1);
+                prefs.SetString("CurAns", w);
+                long t0 = Stopwatch.GetTimestamp();
+                prefs.Save();
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+        }
+        Row("save after an answer", times, double.NaN, string.Create(Inv, $"max <= {SaveGoalMax:F0}"));
     }
 
     // ---- no lost click --------------------------------------------------------------------------------
