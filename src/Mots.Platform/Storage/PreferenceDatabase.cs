@@ -11,8 +11,16 @@ internal sealed class PreferenceDatabase : IDisposable
     private readonly SqliteConnection _connection;
     private readonly bool _hasTable;
 
-    private PreferenceDatabase(SqliteConnection connection, bool readOnly, bool hasTable)
+    // The write-ahead log is copied back into the file by a connection of its own off the frame loop, every
+    // so many saves, instead of by whichever save fills it (that one would take ten times as long).
+    private const int CheckpointEvery = 100;
+    private readonly string _path;
+    private int _commitsSinceCheckpoint;
+    private Task? _checkpoint;
+
+    private PreferenceDatabase(string path, SqliteConnection connection, bool readOnly, bool hasTable)
     {
+        _path = path;
         _connection = connection;
         ReadOnly = readOnly;
         _hasTable = hasTable;
@@ -49,8 +57,9 @@ internal sealed class PreferenceDatabase : IDisposable
                 // With the write-ahead log, NORMAL keeps every committed save through a crash or kill of the app
                 // (only a power cut can lose the latest ones, never the file); FULL would wait for the disk at every save.
                 Execute(connection, "PRAGMA synchronous=NORMAL;");
+                Execute(connection, "PRAGMA wal_autocheckpoint=0;");
             }
-            return new PreferenceDatabase(connection, readOnly, hasTable);
+            return new PreferenceDatabase(path, connection, readOnly, hasTable);
         }
         catch (SqliteException e) when (StoreErrors.IsDamage(e))
         {
@@ -150,9 +159,33 @@ internal sealed class PreferenceDatabase : IDisposable
             }
         }
         transaction.Commit();
+        if (++_commitsSinceCheckpoint >= CheckpointEvery && _checkpoint is null or { IsCompleted: true })
+        {
+            _commitsSinceCheckpoint = 0;
+            _checkpoint = Task.Run(Checkpoint);
+        }
     }
 
-    public void Dispose() => _connection.Dispose();
+    private void Checkpoint()
+    {
+        try
+        {
+            using var connection = new SqliteConnection(ConnectionString(_path, readOnly: false, immutable: false));
+            connection.Open();
+            Execute(connection, "PRAGMA wal_checkpoint(PASSIVE);");
+        }
+        // The saves are kept in the log meanwhile; the next checkpoint, or closing the store, copies them.
+        catch (SqliteException) { }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    public void Dispose()
+    {
+        try { _checkpoint?.Wait(); } catch (AggregateException) { }
+        // Closing the last connection copies the log into the file.
+        _connection.Dispose();
+    }
 
     // Floats are stored as their bit pattern: SQLite turns a NaN REAL into NULL, and the bits round-trip exactly.
     private static (SqliteType, object) StoredForm(PrefValue value) => value.Kind switch
