@@ -12,7 +12,8 @@ internal sealed class PreferenceDatabase : IDisposable
     private readonly bool _hasTable;
 
     // The write-ahead log is copied back into the file by a connection of its own off the frame loop, every
-    // so many saves, instead of by whichever save fills it (that one would take ten times as long).
+    // so many saves, instead of by whichever save fills it (that one would take ten times as long). The first
+    // save after a copy that caught up starts the log over.
     private const int CheckpointEvery = 100;
     private readonly string _path;
     private int _commitsSinceCheckpoint;

@@ -28,6 +28,30 @@ public sealed class SqlitePreferencesTests : IDisposable
     }
 
     [Fact]
+    public void The_log_is_copied_into_the_file_between_answers_so_it_stays_small_and_nothing_is_lost()
+    {
+        // 1,500 saves in rounds with a pause between (answers come seconds apart) would leave a log of several MiB
+        // if nothing copied it back into the file and started it over.
+        using (var p = SqlitePreferences.Open(DbPath))
+        {
+            for (int round = 0; round < 10; round++)
+            {
+                for (int i = 0; i < 150; i++)
+                {
+                    p.SetInt("SCorrect", round * 150 + i);
+                    p.SetInt("LQst" + i, round);
+                    p.Save();
+                }
+                Thread.Sleep(300);
+            }
+            Assert.InRange(new FileInfo(DbPath + "-wal").Length, 0, 3 * 1024 * 1024);
+        }
+        using var again = SqlitePreferences.Open(DbPath);
+        Assert.Equal(1499, again.GetInt("SCorrect"));
+        Assert.Equal(9, again.GetInt("LQst149"));
+    }
+
+    [Fact]
     public void Deletes_and_delete_all_are_durable_after_save()
     {
         using (var p = SqlitePreferences.Open(DbPath))
