@@ -41,6 +41,15 @@ public sealed class DesktopHost : IDisposable
         _quit = true;
         _wake?.Invoke();
     }
+    private volatile bool _raise;
+
+    /// <summary>Brings the window to the front at the next frame (from any thread: a second start's signal).</summary>
+    public void RequestRaise()
+    {
+        _raise = true;
+        _wake?.Invoke();
+    }
+
     public RealClock Clock { get; }
     public int FramesPresented { get; private set; }
     public Action? AfterFirstFrame { get; set; }
@@ -86,6 +95,13 @@ public sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !_quit)
         {
             Engine.Frame();
+            if (_raise)
+            {
+                _raise = false;
+                if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+                Raylib.SetWindowFocused();
+                _dirty = true;
+            }
             HandleInput();
             script?.Step(this);
             if (script is { Quit: true }) break;

@@ -40,6 +40,21 @@ public static class Program
         }
         var script = o.Script != null ? new ScriptDriver(o.Script) : null;
 
+        // One app per data folder: a second one would write its own counters over the first one's.
+        using var folderLock = DataFolderLock.TryAcquire(o.DataDir, out int holder);
+        if (folderLock == null)
+        {
+            bool raised = DataFolderLock.AskToRaise(holder);
+            Console.Error.WriteLine(raised
+                ? $"mots: Mots is already running with the data folder {o.DataDir}; its window was brought to the front"
+                : $"mots: Mots is already running with the data folder {o.DataDir}");
+            return 0;
+        }
+        // A second start on the same data folder asks this window to the front (from the moment the lock is held).
+        DesktopHost? raiseTarget = null;
+        using var raise = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            (System.Runtime.InteropServices.PosixSignal)DataFolderLock.RaiseSignal, c => { c.Cancel = true; raiseTarget?.RequestRaise(); });
+
         // The interface is built, started and drawn once off-screen while the window opens.
         var clock = new RealClock();
         var audio = new SwitchableAudio(new SilentAudio(() => clock.RealTime));
@@ -100,6 +115,7 @@ public static class Program
         // Ctrl+C and a polite kill end the app like closing its window, so nothing is lost.
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.RequestQuit(); };
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
+        raiseTarget = host;
         int code = host.Run(script);
         // Closing tries the store once more; what still cannot be written is named, so that it is not lost silently.
         prefs.Save();
