@@ -163,7 +163,7 @@ public static class Shots
         var prefs = new MemoryPreferences();
         prefs.SetString("lang", lang);
         prefs.SetInt("first", 1);
-        if (dark) prefs.SetInt(ThemeControl.ThemeKey, ThemeControl.Dark);
+        if (dark) prefs.SetInt(StoreKeys.Theme, ThemeControl.Dark);
         if (dark) lang += "-dark";
         var device = new TestDevice { UtcNow = today };
         using var host = new HeadlessHost(e => MotsApp.Build(e, new AppOptions()), new HeadlessOptions { Preferences = prefs, Strict = false, Device = device });

@@ -7,9 +7,6 @@ namespace Mots;
 
 public sealed partial class Controller
 {
-    /// <summary>The key that records which UTC year a per-day counter counts for.</summary>
-    public static string YearKey(string dayKey) => "Year" + dayKey;
-
     private static string Day(DateTime utc) => utc.DayOfYear.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Adds one to an all-time counter.</summary>
@@ -22,23 +19,23 @@ public sealed partial class Controller
     public void IncreasePrefDaily(string prefix)
     {
         var today = Engine.Device.UtcNow;
-        string key = prefix + Day(today);
+        string key = StoreKeys.Day(prefix, Day(today));
         int count = DailyCount(key, today.Year);
         Prefs.SetInt(key, count + 1);
-        Prefs.SetInt(YearKey(key), today.Year);
+        Prefs.SetInt(StoreKeys.YearOf(key), today.Year);
     }
 
     /// <summary>A day counter as it counts for the given year: 0 when it was written in another year.</summary>
     public int DailyCount(string key, int year)
     {
-        if (Prefs.HasKey(YearKey(key)) && Prefs.GetInt(YearKey(key), 0) != year) return 0;
+        if (Prefs.HasKey(StoreKeys.YearOf(key)) && Prefs.GetInt(StoreKeys.YearOf(key), 0) != year) return 0;
         return Prefs.GetInt(key, 0);
     }
 
     public IEnumerator LoadProfileStats()
     {
         yield return null;
-        int c = Prefs.GetInt("SCorrect", 0), w = Prefs.GetInt("SWrong", 0);
+        int c = Prefs.GetInt(StoreKeys.Correct, 0), w = Prefs.GetInt(StoreKeys.Wrong, 0);
         if (c >= 1) StatsCorrectAns.Value = c.ToString(CultureInfo.InvariantCulture);
         if (w >= 1) StatsIncorrectAns.Value = w.ToString(CultureInfo.InvariantCulture);
         if (c == 0 && w == 0) yield break;
@@ -48,7 +45,7 @@ public sealed partial class Controller
         {
             var date = Engine.Device.UtcNow.AddDays(-i);
             string day = Day(date);
-            int wd = DailyCount("SWrong" + day, date.Year), cd = DailyCount("SCorrect" + day, date.Year);
+            int wd = DailyCount(StoreKeys.Day(StoreKeys.Wrong, day), date.Year), cd = DailyCount(StoreKeys.Day(StoreKeys.Correct, day), date.Year);
             barsMax = Math.Max(barsMax, Math.Max(wd, cd));
             barsRightAns[d - 1 - i] = cd;
             barsWrongAns[d - 1 - i] = wd;

@@ -11,7 +11,7 @@ public sealed partial class Controller
             _l_bookmarks.Add(id, true);
             MyBookmarks.Value = _l_bookmarks.Count.ToString(CultureInfo.InvariantCulture);
         }
-        if (!Prefs.HasKey("B_" + id)) Prefs.SetInt("B_" + id, 0);
+        if (!Prefs.HasKey(StoreKeys.Bookmark(id))) Prefs.SetInt(StoreKeys.Bookmark(id), 0);
     }
 
     public void AddToListErrors(string id)
@@ -21,7 +21,7 @@ public sealed partial class Controller
             _l_errors.Add(id, true);
             RefreshMyMistakes();
         }
-        if (!Prefs.HasKey("E_" + id)) Prefs.SetInt("E_" + id, 0);
+        if (!Prefs.HasKey(StoreKeys.Mistake(id))) Prefs.SetInt(StoreKeys.Mistake(id), 0);
     }
 
     public void RefreshMyMistakes() => MyMistakes.Value = _l_errors.Count.ToString(CultureInfo.InvariantCulture);
@@ -30,13 +30,13 @@ public sealed partial class Controller
     {
         if (_l_bookmarks.Remove(id))
             MyBookmarks.Value = _l_bookmarks.Count >= 1 ? _l_bookmarks.Count.ToString(CultureInfo.InvariantCulture) : "";
-        if (Prefs.HasKey("B_" + id)) Prefs.DeleteKey("B_" + id);
+        if (Prefs.HasKey(StoreKeys.Bookmark(id))) Prefs.DeleteKey(StoreKeys.Bookmark(id));
     }
 
     public void RemoveFromListErrors(string id)
     {
         if (_l_errors.Remove(id)) RefreshMyMistakes();
-        if (Prefs.HasKey("E_" + id)) Prefs.DeleteKey("E_" + id);
+        if (Prefs.HasKey(StoreKeys.Mistake(id))) Prefs.DeleteKey(StoreKeys.Mistake(id));
     }
 
     public void CleanBookMarks()

@@ -12,7 +12,7 @@ public sealed partial class Controller
         chaptersTitles[number].Value = Localization.Instance!.GetCatName(chaptersID[number]);
         chaptersProgressText[number].Value = "0 %";
         if (_first_launch) return;
-        float p = Fraction(Prefs.GetFloat("Topic" + chaptersID[number], 0f));
+        float p = Fraction(Prefs.GetFloat(StoreKeys.TopicProgress(chaptersID[number]), 0f));
         if (!(p > 0f)) return;
         ShowTopicProgress(chapters[number], p);
     }

@@ -35,7 +35,7 @@ public sealed partial class Controller : Component
     public override void Awake()
     {
         Instance ??= this;
-        _first_launch = !Prefs.HasKey("first");
+        _first_launch = !Prefs.HasKey(StoreKeys.First);
         StartCoroutine(LoadJSONLessons());
         barsRightAns = new int[barsRight.Length];
         barsWrongAns = new int[barsRight.Length];
@@ -51,7 +51,7 @@ public sealed partial class Controller : Component
         ui.headerPanel.SetActive(true);
         ui.ShowProfile();
         ui.settingsPanel.SetActive(false);
-        if (_first_launch) Prefs.SetInt("first", 1);
+        if (_first_launch) Prefs.SetInt(StoreKeys.First, 1);
     }
 
     public bool FirstLaunch() => _first_launch;
@@ -86,7 +86,7 @@ public sealed partial class Controller : Component
         }
         if (_l_errors.Count > 0) MyMistakes.Value = _l_errors.Count.ToString(CultureInfo.InvariantCulture);
         if (_l_bookmarks.Count > 0) MyBookmarks.Value = _l_bookmarks.Count.ToString(CultureInfo.InvariantCulture);
-        float p = Fraction(Prefs.GetFloat("MainQst", 0f));
+        float p = Fraction(Prefs.GetFloat(StoreKeys.MainProgress, 0f));
         if (p == 0f) yield break;
         var ui = UIManager.Instance!;
         // Rounded, not truncated: 0.251 × 1000 is 250.99998 in single precision and must read 251.

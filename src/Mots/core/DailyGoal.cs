@@ -11,7 +11,6 @@ public sealed class DailyGoal(IPreferences prefs, Func<DateTime> localNow)
 {
     public static readonly int[] Choices = [10, 20, 50, 100];
     public const int DefaultGoal = 20;
-    public const string GoalKey = "goal", DayKey = "GoalDay", CountKey = "GoalCount", StreakKey = "Streak", StreakDayKey = "StreakDay";
 
     private static readonly DateTime Epoch = new(2000, 1, 1);
 
@@ -19,35 +18,35 @@ public sealed class DailyGoal(IPreferences prefs, Func<DateTime> localNow)
 
     public int Today => DayNumber(localNow());
 
-    public int Goal => Array.IndexOf(Choices, prefs.GetInt(GoalKey, DefaultGoal)) >= 0 ? prefs.GetInt(GoalKey, DefaultGoal) : DefaultGoal;
+    public int Goal => Array.IndexOf(Choices, prefs.GetInt(StoreKeys.Goal, DefaultGoal)) >= 0 ? prefs.GetInt(StoreKeys.Goal, DefaultGoal) : DefaultGoal;
 
     /// <summary>Answers given today (0 on a day before the last one counted).</summary>
-    public int CountToday => prefs.HasKey(DayKey) && prefs.GetInt(DayKey, 0) == Today ? Math.Max(0, prefs.GetInt(CountKey, 0)) : 0;
+    public int CountToday => prefs.HasKey(StoreKeys.GoalDay) && prefs.GetInt(StoreKeys.GoalDay, 0) == Today ? Math.Max(0, prefs.GetInt(StoreKeys.GoalCount, 0)) : 0;
 
     /// <summary>Days in a row with the goal reached, up to today or yesterday; 0 once a day has been missed.</summary>
     public int Streak
     {
         get
         {
-            if (!prefs.HasKey(StreakDayKey)) return 0;
-            return prefs.GetInt(StreakDayKey, 0) >= Today - 1 ? Math.Max(0, prefs.GetInt(StreakKey, 0)) : 0;
+            if (!prefs.HasKey(StoreKeys.StreakDay)) return 0;
+            return prefs.GetInt(StoreKeys.StreakDay, 0) >= Today - 1 ? Math.Max(0, prefs.GetInt(StoreKeys.Streak, 0)) : 0;
         }
     }
 
     public void CountAnswer()
     {
         int today = Today;
-        if (prefs.HasKey(DayKey) && today < prefs.GetInt(DayKey, today)) return;
+        if (prefs.HasKey(StoreKeys.GoalDay) && today < prefs.GetInt(StoreKeys.GoalDay, today)) return;
         int count = CountToday + 1;
-        prefs.SetInt(DayKey, today);
-        prefs.SetInt(CountKey, count);
+        prefs.SetInt(StoreKeys.GoalDay, today);
+        prefs.SetInt(StoreKeys.GoalCount, count);
         Reached();
     }
 
     public void SetGoal(int goal)
     {
         if (Array.IndexOf(Choices, goal) < 0) return;
-        prefs.SetInt(GoalKey, goal);
+        prefs.SetInt(StoreKeys.Goal, goal);
         Reached();
     }
 
@@ -56,11 +55,11 @@ public sealed class DailyGoal(IPreferences prefs, Func<DateTime> localNow)
     {
         int today = Today;
         if (CountToday < Goal) return;
-        bool counted = prefs.HasKey(StreakDayKey);
-        int last = prefs.GetInt(StreakDayKey, int.MinValue);
+        bool counted = prefs.HasKey(StoreKeys.StreakDay);
+        int last = prefs.GetInt(StoreKeys.StreakDay, int.MinValue);
         if (counted && last >= today) return;
-        int streak = counted && last == today - 1 ? Math.Max(0, prefs.GetInt(StreakKey, 0)) + 1 : 1;
-        prefs.SetInt(StreakKey, streak);
-        prefs.SetInt(StreakDayKey, today);
+        int streak = counted && last == today - 1 ? Math.Max(0, prefs.GetInt(StoreKeys.Streak, 0)) + 1 : 1;
+        prefs.SetInt(StoreKeys.Streak, streak);
+        prefs.SetInt(StoreKeys.StreakDay, today);
     }
 }

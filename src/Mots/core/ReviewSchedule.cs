@@ -12,7 +12,6 @@ public sealed class ReviewSchedule(IPreferences prefs, Func<DateTime> utcNow)
 {
     public static readonly int[] Intervals = [1, 3, 7, 16, 35];
     public static readonly DateTime Epoch = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-    public const string StepPrefix = "SRStep", DuePrefix = "SRDue", DayKey = "SRDay";
 
     public static int DayNumber(DateTime utc) => (int)Math.Floor((utc - Epoch).TotalDays);
 
@@ -20,12 +19,12 @@ public sealed class ReviewSchedule(IPreferences prefs, Func<DateTime> utcNow)
     public int Today()
     {
         int day = DayNumber(utcNow());
-        return prefs.HasKey(DayKey) ? Math.Max(day, prefs.GetInt(DayKey, day)) : day;
+        return prefs.HasKey(StoreKeys.ReviewDay) ? Math.Max(day, prefs.GetInt(StoreKeys.ReviewDay, day)) : day;
     }
 
-    public bool Contains(string word) => prefs.HasKey(DuePrefix + word);
-    public int Step(string word) => Math.Clamp(prefs.GetInt(StepPrefix + word, 0), 0, Intervals.Length - 1);
-    public int DueDay(string word) => prefs.GetInt(DuePrefix + word, int.MaxValue);
+    public bool Contains(string word) => prefs.HasKey(StoreKeys.ReviewDue(word));
+    public int Step(string word) => Math.Clamp(prefs.GetInt(StoreKeys.ReviewStep(word), 0), 0, Intervals.Length - 1);
+    public int DueDay(string word) => prefs.GetInt(StoreKeys.ReviewDue(word), int.MaxValue);
     public bool IsDue(string word, int today) => Contains(word) && DueDay(word) <= today;
 
     /// <summary>Takes a word into the schedule at the first step; a word already in it keeps its place.</summary>
@@ -43,9 +42,9 @@ public sealed class ReviewSchedule(IPreferences prefs, Func<DateTime> utcNow)
     private void Place(string word, int step)
     {
         int today = Today();
-        prefs.SetInt(DayKey, today);
-        prefs.SetInt(StepPrefix + word, step);
-        prefs.SetInt(DuePrefix + word, today + Intervals[step]);
+        prefs.SetInt(StoreKeys.ReviewDay, today);
+        prefs.SetInt(StoreKeys.ReviewStep(word), step);
+        prefs.SetInt(StoreKeys.ReviewDue(word), today + Intervals[step]);
     }
 
     /// <summary>The words due today among the given ones, the longest overdue first, then in the given order.</summary>

@@ -16,13 +16,13 @@ public sealed partial class UIManager
         int l = 0, r = 0;
         foreach (var w in words)
         {
-            l += prefs.GetInt("LQst" + w, 0);
-            r += prefs.GetInt("RQst" + w, 0);
+            l += prefs.GetInt(StoreKeys.Answered("L", w), 0);
+            r += prefs.GetInt(StoreKeys.Answered("R", w), 0);
         }
         if (l + r == 0) yield break;
         float f = (l + r) / (float)(2 * words.Length);
         entry.GetChild(5).GetComponent<Mots.Platform.Text>()!.Value = Controller.Percent(Controller.Fraction(f));
-        prefs.SetFloat("Topic" + ID, f);
+        prefs.SetFloat(StoreKeys.TopicProgress(ID), f);
         prefs.Save();
         Controller.ShowTopicProgress(entry, f);
     }
@@ -36,12 +36,12 @@ public sealed partial class UIManager
         int s = 0;
         foreach (var topic in c.lesObj.les)
             foreach (var w in topic.words)
-                s += prefs.GetInt("LQst" + w, 0);
+                s += prefs.GetInt(StoreKeys.Answered("L", w), 0);
         if (s == 0) yield break;
         profileStatisticsQstProgress.Value = Math.Min(s, n).ToString(CultureInfo.InvariantCulture) + "/" + n.ToString(CultureInfo.InvariantCulture);
         float fraction = s / (float)n;
         StartCoroutine(SetProgress(profStatQstPrBg, profStatQstPrPr, profStatQstPrShadow, fraction));
-        prefs.SetFloat("MainQst", fraction);
+        prefs.SetFloat(StoreKeys.MainProgress, fraction);
         prefs.Save();
     }
 }

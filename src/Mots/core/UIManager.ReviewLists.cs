@@ -78,5 +78,5 @@ public sealed partial class UIManager
         _ => Localization.Instance!.GetCatName(lessonID),
     };
 
-    public int getPortion() => Engine.Preferences.GetInt("portion", 4);
+    public int getPortion() => Engine.Preferences.GetInt(StoreKeys.Portion, 4);
 }

@@ -254,11 +254,11 @@ public sealed partial class AppDesign
 /// </summary>
 public sealed class AnswerShortcuts(Element[] answers) : Component
 {
-    public const string BadgeName = "digitBadge", HintsKey = "DigitHints";
+    public const string BadgeName = "digitBadge";
 
     public override void Start() => Engine.KeyPressed += Assign;
 
-    private bool Hints => Engine.Preferences.GetInt(HintsKey, 0) == 1;
+    private bool Hints => Engine.Preferences.GetInt(StoreKeys.DigitHints, 0) == 1;
 
     // Once a digit has been used, the answers show theirs; the badges follow the answers shown.
     public override void Update()
@@ -268,7 +268,7 @@ public sealed class AnswerShortcuts(Element[] answers) : Component
 
     public void Assign(string key)
     {
-        if (key.Length == 1 && key[0] is >= '1' and <= '9' && !Hints) Engine.Preferences.SetInt(HintsKey, 1);
+        if (key.Length == 1 && key[0] is >= '1' and <= '9' && !Hints) Engine.Preferences.SetInt(StoreKeys.DigitHints, 1);
         foreach (var a in answers) a.GetComponent<Button>()!.Shortcut = null;
         bool hints = Hints;
         if (!Element.Shown)

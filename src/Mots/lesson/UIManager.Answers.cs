@@ -16,7 +16,7 @@ public sealed partial class UIManager
     public void CheckAnswer(Element o, string wID, string lessonID, string lessonType, Panel panelToHide, Element[] questions)
     {
         if (_settling) return;
-        string current = Engine.Preferences.GetString("CurAns", "");
+        string current = Engine.Preferences.GetString(StoreKeys.CurrentAnswer, "");
         o.GetComponent<Button>()!.Interactable = false;
         if (wID == current)
         {
@@ -74,15 +74,15 @@ public sealed partial class UIManager
         CountAnswerToGoal();
         yield return null;
         var prefs = Engine.Preferences;
-        string mark = lessonType + "Qst" + wID;
+        string mark = StoreKeys.Answered(lessonType, wID);
         if (!IsReviewList(lessonID) && !prefs.HasKey(mark))
         {
             prefs.SetInt(mark, 1);
             StartCoroutine(TopicProgress(lessonID));
             StartCoroutine(MainProgress());
         }
-        IncreasePref("SCorrect");
-        IncreasePrefDaily("SCorrect");
+        IncreasePref(StoreKeys.Correct);
+        IncreasePrefDaily(StoreKeys.Correct);
         var c = Controller.Instance!;
         c.StartCoroutine(c.LoadProfileStats());
         prefs.Save();
@@ -90,11 +90,11 @@ public sealed partial class UIManager
 
     public IEnumerator wrongAnswerStats(string wID, string lessonID)
     {
-        ScheduleWrong(Engine.Preferences.GetString("CurAns", ""));
+        ScheduleWrong(Engine.Preferences.GetString(StoreKeys.CurrentAnswer, ""));
         CountAnswerToGoal();
         yield return null;
-        IncreasePref("SWrong");
-        IncreasePrefDaily("SWrong");
+        IncreasePref(StoreKeys.Wrong);
+        IncreasePrefDaily(StoreKeys.Wrong);
         if (!IsReviewList(lessonID)) AddToLists(wID);
         var c = Controller.Instance!;
         c.StartCoroutine(c.LoadProfileStats());

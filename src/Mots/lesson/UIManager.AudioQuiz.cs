@@ -52,7 +52,7 @@ public sealed partial class UIManager
     {
         yield return null;
         var prefs = Engine.Preferences;
-        prefs.SetString("CurAns", rightAnswerID);
+        prefs.SetString(StoreKeys.CurrentAnswer, rightAnswerID);
         prefs.Save();
         _settling = false;
         Mode3QuestionBorder.SetActive(false);
@@ -80,12 +80,12 @@ public sealed partial class UIManager
     }
 
     public IEnumerator CheckAnswerMode3(Element o, string wID, string lessonID, string lessonType) =>
-        CheckAnswerMode3(o, wID, lessonID, lessonType, Engine.Preferences.GetString("CurAns", ""));
+        CheckAnswerMode3(o, wID, lessonID, lessonType, Engine.Preferences.GetString(StoreKeys.CurrentAnswer, ""));
 
     private IEnumerator CheckAnswerMode3(Element o, string wID, string lessonID, string lessonType, string askedAtTap)
     {
         yield return null;
-        string current = Engine.Preferences.GetString("CurAns", "");
+        string current = Engine.Preferences.GetString(StoreKeys.CurrentAnswer, "");
         if (_settling || current != askedAtTap) yield break;
         o.GetComponent<Button>()!.Interactable = false;
         if (wID != current)

@@ -15,10 +15,10 @@ public sealed partial class UIManager
         int p = getPortion();
         int n = getWords(lessonID).Length;
         var prefs = Engine.Preferences;
-        string key = lessonType + "Lesson" + lessonID;
+        string key = StoreKeys.Position(lessonType, lessonID);
         int c = prefs.GetInt(key, 0);
         prefs.SetInt(key, c + p < n ? c + p : 0);
-        if (p <= 5 && lessonType == "R") prefs.SetInt("portion", p + 1);
+        if (p <= 5 && lessonType == "R") prefs.SetInt(StoreKeys.Portion, p + 1);
         prefs.Save();
     }
 }

@@ -38,7 +38,7 @@ public sealed partial class UIManager
         resultTitle.Value = getTitle(lessonID);
         headerBackBtn.SetActive(false);
         var prefs = Engine.Preferences;
-        int a = prefs.GetInt("LLesson" + lessonID, 0), b = prefs.GetInt("RLesson" + lessonID, 0);
+        int a = prefs.GetInt(StoreKeys.Position("L", lessonID), 0), b = prefs.GetInt(StoreKeys.Position("R", lessonID), 0);
         string type;
         int position;
         if (a > b) { type = "R"; position = b; }

@@ -146,7 +146,7 @@ public sealed partial class UIManager
         StartCoroutine(LoadAudioCurrent(o, lessonType == "L", RequestRecording(o.Name)));
         ClearWrongMarks();
         var prefs = Engine.Preferences;
-        prefs.SetString("CurAns", o.Name);
+        prefs.SetString(StoreKeys.CurrentAnswer, o.Name);
         prefs.Save();
         _settling = false;
         var image = ImageOf(o);

@@ -66,8 +66,8 @@ public sealed class Localization : Component
     public void SwtichLanguage(string la)
     {
         var prefs = Engine.Preferences;
-        if (prefs.HasKey("lang") && prefs.GetString("lang", "") == la) return;
-        prefs.SetString("lang", la);
+        if (prefs.HasKey(StoreKeys.Language) && prefs.GetString(StoreKeys.Language, "") == la) return;
+        prefs.SetString(StoreKeys.Language, la);
         prefs.Save();
         localizationSystem.InitLang();
         ApplyToEngine();

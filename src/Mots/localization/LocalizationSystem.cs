@@ -48,7 +48,7 @@ public sealed class LocalizationSystem
             else if (lang == DeviceLanguage.Unknown && CultureCodes.Contains(device.CultureTwoLetter)) _language = device.CultureTwoLetter;
         }
         if (_language == uiSettings.LearnLang) _language = "en";
-        if (prefs != null && prefs.HasKey("lang")) _language = prefs.GetString("lang", "");
+        if (prefs != null && prefs.HasKey(StoreKeys.Language)) _language = prefs.GetString(StoreKeys.Language, "");
         _lang_key = "en";
         if (_language != "") _lang_key = _language;
         // With no locale for the code and none loaded before, every text would show its key: fall back to English.

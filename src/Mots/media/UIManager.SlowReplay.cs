@@ -11,7 +11,7 @@ public sealed partial class UIManager
     private AudioSource? _slowSource;
 
     /// <summary>The word the exercise shown asks for.</summary>
-    public string CurrentWord => Engine.Preferences.GetString("CurAns", "");
+    public string CurrentWord => Engine.Preferences.GetString(StoreKeys.CurrentAnswer, "");
 
     /// <summary>Plays a word's slow recording, or its normal one when there is no slow one. It counts nothing.</summary>
     public void PlaySlow(string word)

@@ -59,8 +59,8 @@ public sealed partial class UIManager
         lvlPrPanel.SetActive(false);
         string id = _current_lessonID;
         var prefs = Engine.Preferences;
-        float progress = Controller.Fraction(prefs.GetFloat("Topic" + id, 0f));
-        int posL = prefs.GetInt("LLesson" + id, 0), posR = prefs.GetInt("RLesson" + id, 0);
+        float progress = Controller.Fraction(prefs.GetFloat(StoreKeys.TopicProgress(id), 0f));
+        int posL = prefs.GetInt(StoreKeys.Position("L", id), 0), posR = prefs.GetInt(StoreKeys.Position("R", id), 0);
         var words = getWords(id);
         int n = words.Length;
         ShowWordsZero(n);
@@ -88,8 +88,8 @@ public sealed partial class UIManager
         int answersL = 0, answersR = 0;
         foreach (var w in words)
         {
-            answersL += prefs.GetInt("LQst" + w, 0);
-            answersR += prefs.GetInt("RQst" + w, 0);
+            answersL += prefs.GetInt(StoreKeys.Answered("L", w), 0);
+            answersR += prefs.GetInt(StoreKeys.Answered("R", w), 0);
         }
         yield return StartCoroutine(AnimateBars(answersL, answersR, n));
     }
@@ -101,7 +101,7 @@ public sealed partial class UIManager
         lvlPrPanel.SetActive(false);
         string id = _current_lessonID;
         var prefs = Engine.Preferences;
-        int posL = prefs.GetInt("LLesson" + id, 0), posR = prefs.GetInt("RLesson" + id, 0);
+        int posL = prefs.GetInt(StoreKeys.Position("L", id), 0), posR = prefs.GetInt(StoreKeys.Position("R", id), 0);
         int answersL = posL > 0 ? posL + 1 : 0, answersR = posR > 0 ? posR + 1 : 0;
         int n = getWords(id).Length;
         ShowWordsZero(n);
@@ -123,8 +123,8 @@ public sealed partial class UIManager
         {
             NextTopicHandler(list: true);
             EmptyReviewList(id);
-            prefs.SetInt("LLesson" + id, 0);
-            prefs.SetInt("RLesson" + id, 0);
+            prefs.SetInt(StoreKeys.Position("L", id), 0);
+            prefs.SetInt(StoreKeys.Position("R", id), 0);
             answersL = answersR = n;
             askRating();
         }

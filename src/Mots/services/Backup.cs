@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Mots.Platform;
 
 namespace Mots;
@@ -12,43 +11,13 @@ namespace Mots;
 /// A backup is checked whole (format, version, types and key names) before anything of it is applied,
 /// and then it replaces the store's content all at once.
 /// </summary>
-public static partial class Backup
+public static class Backup
 {
     public const string Format = "mots-backup";
     public const int FormatVersion = 1;
 
     public static string AppVersion =>
         typeof(Backup).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
-
-    // The keys the app stores, each with its type: whole names, and prefixes followed by a word, topic or day number.
-    private static readonly Dictionary<string, PreferenceType> Names = new(StringComparer.Ordinal)
-    {
-        ["first"] = PreferenceType.Int, ["portion"] = PreferenceType.Int, ["reminder"] = PreferenceType.Int,
-        ["SCorrect"] = PreferenceType.Int, ["SWrong"] = PreferenceType.Int, ["MainQst"] = PreferenceType.Float,
-        ["lang"] = PreferenceType.String, ["CurAns"] = PreferenceType.String, ["DateInitialized"] = PreferenceType.String,
-        [SoundControl.SoundKey] = PreferenceType.Int, [SoundControl.VolumeKey] = PreferenceType.Int,
-        [DailyGoal.GoalKey] = PreferenceType.Int, [DailyGoal.DayKey] = PreferenceType.Int, [DailyGoal.CountKey] = PreferenceType.Int,
-        [DailyGoal.StreakKey] = PreferenceType.Int, [DailyGoal.StreakDayKey] = PreferenceType.Int,
-        [ThemeControl.ThemeKey] = PreferenceType.Int, [AnswerShortcuts.HintsKey] = PreferenceType.Int, [ReviewSchedule.DayKey] = PreferenceType.Int,
-    };
-
-    [GeneratedRegex(@"^(B_|E_|LQst|RQst|SCorrect|SWrong|YearSCorrect|YearSWrong|SRStep|SRDue)[0-9]+$")]
-    private static partial Regex NumberedInt();
-
-    [GeneratedRegex(@"^(LLesson|RLesson)([0-9]+|Mistakes|Bookmarks|Due)$")]
-    private static partial Regex LessonPosition();
-
-    [GeneratedRegex(@"^Topic[0-9]+$")]
-    private static partial Regex TopicProgress();
-
-    /// <summary>The type a key of the app holds, or null for a key the app does not know.</summary>
-    public static PreferenceType? TypeOf(string key)
-    {
-        if (Names.TryGetValue(key, out var t)) return t;
-        if (NumberedInt().IsMatch(key) || LessonPosition().IsMatch(key)) return PreferenceType.Int;
-        if (TopicProgress().IsMatch(key)) return PreferenceType.Float;
-        return null;
-    }
 
     private static string TypeName(PreferenceType t) => t switch { PreferenceType.Int => "int", PreferenceType.Float => "float", _ => "string" };
 
@@ -107,7 +76,7 @@ public static partial class Backup
                     || !k.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String || !k.TryGetProperty("value", out var value))
                     return (null, $"entry {n} is not a key with a type and a value");
                 string key = keyEl.GetString()!;
-                if (TypeOf(key) is not { } expected) return (null, $"unknown key \"{key}\"");
+                if (StoreKeys.TypeOf(key) is not { } expected) return (null, $"unknown key \"{key}\"");
                 if (!seen.Add(key)) return (null, $"key \"{key}\" appears twice");
                 string type = typeEl.GetString()!;
                 if (type != TypeName(expected)) return (null, $"key \"{key}\" is {type}, expected {TypeName(expected)}");

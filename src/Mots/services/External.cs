@@ -65,8 +65,8 @@ public sealed class External : Component
     {
         yield return null;
         var prefs = Engine.Preferences;
-        if (!prefs.HasKey("DateInitialized"))
-            prefs.SetString("DateInitialized", Engine.Device.UtcNow.ToString(CultureInfo.CurrentCulture));
+        if (!prefs.HasKey(StoreKeys.DateInitialized))
+            prefs.SetString(StoreKeys.DateInitialized, Engine.Device.UtcNow.ToString(CultureInfo.CurrentCulture));
         prefs.Save();
         if (_analyticsLoaded) Analytics.LogEvent("U_FirstOpen");
     }

@@ -34,7 +34,7 @@ public sealed class Pushes : Component
         yield return delay5sec;
         while (true)
         {
-            if (Engine.Preferences.GetInt("reminder", DefaultForReminder()) == 1) StartCoroutine(MakeNotifications());
+            if (Engine.Preferences.GetInt(StoreKeys.Reminder, DefaultForReminder()) == 1) StartCoroutine(MakeNotifications());
             yield return delay180sec;
         }
     }

@@ -8,7 +8,6 @@ namespace Mots;
 /// </summary>
 public sealed class SoundControl : Component
 {
-    public const string SoundKey = "sound", VolumeKey = "volume";
     public const int VolumeStep = 5, KeyStep = 10;
 
     public static SoundControl? Instance { get => Engine.GetShared<SoundControl>(); set => Engine.SetShared(value); }
@@ -18,8 +17,8 @@ public sealed class SoundControl : Component
     public Image VolumeFill = null!;
     public Element VolumeKnob = null!, VolumeTrack = null!, VolumeBar = null!;
 
-    public bool On => Engine.Preferences.GetInt(SoundKey, 1) == 1;
-    public int VolumePercent => Math.Clamp(Engine.Preferences.GetInt(VolumeKey, 100), 0, 100);
+    public bool On => Engine.Preferences.GetInt(StoreKeys.Sound, 1) == 1;
+    public int VolumePercent => Math.Clamp(Engine.Preferences.GetInt(StoreKeys.Volume, 100), 0, 100);
 
     public override void Awake() => Instance ??= this;
 
@@ -37,7 +36,7 @@ public sealed class SoundControl : Component
 
     public void Toggle()
     {
-        Engine.Preferences.SetInt(SoundKey, On ? 0 : 1);
+        Engine.Preferences.SetInt(StoreKeys.Sound, On ? 0 : 1);
         Engine.Preferences.Save();
         Apply();
     }
@@ -45,7 +44,7 @@ public sealed class SoundControl : Component
     public void SetVolume(int percent)
     {
         percent = Math.Clamp((int)MathF.Round(percent / (float)VolumeStep) * VolumeStep, 0, 100);
-        Engine.Preferences.SetInt(VolumeKey, percent);
+        Engine.Preferences.SetInt(StoreKeys.Volume, percent);
         Engine.Preferences.Save();
         Apply();
     }

@@ -8,7 +8,6 @@ namespace Mots;
 /// </summary>
 public sealed class ThemeControl : Component
 {
-    public const string ThemeKey = "theme";
     public const int Light = 0, Dark = 1, System = 2;
     public static readonly int[] Choices = [Light, Dark, System];
 
@@ -19,7 +18,7 @@ public sealed class ThemeControl : Component
 
     public bool? DesktopPrefersDark { get; private set; }
 
-    public int Choice => Array.IndexOf(Choices, Engine.Preferences.GetInt(ThemeKey, System)) >= 0 ? Engine.Preferences.GetInt(ThemeKey, System) : System;
+    public int Choice => Array.IndexOf(Choices, Engine.Preferences.GetInt(StoreKeys.Theme, System)) >= 0 ? Engine.Preferences.GetInt(StoreKeys.Theme, System) : System;
 
     public bool IsDark => Choice == Dark || (Choice == System && DesktopPrefersDark == true);
 
@@ -50,7 +49,7 @@ public sealed class ThemeControl : Component
     public void Choose(int choice)
     {
         if (Array.IndexOf(Choices, choice) < 0) return;
-        Engine.Preferences.SetInt(ThemeKey, choice);
+        Engine.Preferences.SetInt(StoreKeys.Theme, choice);
         Engine.Preferences.Save();
         Apply();
     }

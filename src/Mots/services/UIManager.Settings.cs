@@ -52,10 +52,10 @@ public sealed partial class UIManager
     public void CleanData()
     {
         var prefs = Engine.Preferences;
-        bool hadLang = prefs.HasKey("lang");
-        string lang = hadLang ? prefs.GetString("lang", "") : "";
+        bool hadLang = prefs.HasKey(StoreKeys.Language);
+        string lang = hadLang ? prefs.GetString(StoreKeys.Language, "") : "";
         prefs.DeleteAll();
-        if (hadLang) prefs.SetString("lang", lang);
+        if (hadLang) prefs.SetString(StoreKeys.Language, lang);
         prefs.Save();
         Controller.Instance!.CleanErrors();
         Controller.Instance.CleanBookMarks();
@@ -74,14 +74,14 @@ public sealed partial class UIManager
     public void InitRemiderButton(Button b)
     {
         b.OnClick.AddListener(ToggleReminder);
-        if (Engine.Preferences.GetInt("reminder", DefaultForReminder()) != 1)
+        if (Engine.Preferences.GetInt(StoreKeys.Reminder, DefaultForReminder()) != 1)
             b.Element.GetChild(0).GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.35f);
     }
 
     /// <summary>The reminder icon as the stored choice (or its default) says: white when on, dimmed when off.</summary>
     public void ShowReminderState()
     {
-        bool on = Engine.Preferences.GetInt("reminder", DefaultForReminder()) == 1;
+        bool on = Engine.Preferences.GetInt(StoreKeys.Reminder, DefaultForReminder()) == 1;
         settingsReminder.Element.GetChild(0).GetComponent<Image>()!.Color = on ? Color.White : new Color(0, 0, 0, 0.35f);
     }
 
@@ -97,7 +97,7 @@ public sealed partial class UIManager
     public void ToggleReminder()
     {
         var prefs = Engine.Preferences;
-        int a = prefs.GetInt("reminder", DefaultForReminder());
+        int a = prefs.GetInt(StoreKeys.Reminder, DefaultForReminder());
         var icon = settingsReminder.Element.GetChild(0).GetComponent<Image>()!;
         if (a == 1)
         {
@@ -110,7 +110,7 @@ public sealed partial class UIManager
             icon.Color = Color.White;
             if (Pushes._instance is { } pushes) StartCoroutine(pushes.MakeNotifications());
         }
-        prefs.SetInt("reminder", 1 - a);
+        prefs.SetInt(StoreKeys.Reminder, 1 - a);
         prefs.Save();
     }
 }

@@ -10,8 +10,8 @@ public sealed class ChartTests
     private static MemoryPreferences Answers(int allRight, int allWrong, params (string Key, int Count)[] days)
     {
         var prefs = TestApp.Returning();
-        prefs.SetInt("SCorrect", allRight);
-        prefs.SetInt("SWrong", allWrong);
+        prefs.SetInt(StoreKeys.Correct, allRight);
+        prefs.SetInt(StoreKeys.Wrong, allWrong);
         foreach (var (key, count) in days) prefs.SetInt(key, count);
         return prefs;
     }
@@ -21,7 +21,7 @@ public sealed class ChartTests
     [Fact]
     public void Daily_counts_are_drawn_against_the_largest_day()
     {
-        var prefs = Answers(40, 25, ("SCorrect" + Today, 10), ("SWrong" + (Today - 1), 20), ("SWrong" + Today, 5));
+        var prefs = Answers(40, 25, (StoreKeys.Day(StoreKeys.Correct, Today), 10), (StoreKeys.Day(StoreKeys.Wrong, Today - 1), 20), (StoreKeys.Day(StoreKeys.Wrong, Today), 5));
         using var app = TestApp.Start(prefs);
 
         Assert.Equal("40", app.Text("StatsCorrectAns"));
@@ -45,7 +45,7 @@ public sealed class ChartTests
     [Fact]
     public void The_chart_reads_one_day_per_frame_and_draws_at_the_end()
     {
-        var prefs = Answers(3, 0, ("SCorrect" + Today, 3));
+        var prefs = Answers(3, 0, (StoreKeys.Day(StoreKeys.Correct, Today), 3));
         using var app = TestApp.Boot(prefs);
         app.Host.Frames(8);
         Assert.Equal(16f, H(app, "barsRight7"));
@@ -56,7 +56,7 @@ public sealed class ChartTests
     [Fact]
     public void Totals_without_answers_in_the_last_days_leave_the_bars_alone()
     {
-        var prefs = Answers(12, 4, ("SCorrect" + (Today - 8), 12));
+        var prefs = Answers(12, 4, (StoreKeys.Day(StoreKeys.Correct, Today - 8), 12));
         using var app = TestApp.Start(prefs);
 
         Assert.Equal("12", app.Text("StatsCorrectAns"));
@@ -72,7 +72,7 @@ public sealed class ChartTests
     [InlineData(2024, 6)]
     public void A_day_counter_counts_only_for_the_year_stored_beside_it(int year, int shown)
     {
-        var prefs = Answers(6, 0, ("SCorrect" + Today, 6), ("YearSCorrect" + Today, year));
+        var prefs = Answers(6, 0, (StoreKeys.Day(StoreKeys.Correct, Today), 6), (StoreKeys.YearOf(StoreKeys.Day(StoreKeys.Correct, Today)), year));
         using var app = TestApp.Start(prefs);
         Assert.Equal(shown, app.Controller.barsRightAns[7]);
     }
@@ -82,7 +82,7 @@ public sealed class ChartTests
     {
         // 3 January 2024: the oldest bar is 27 December 2023, day 361.
         var device = new TestDevice { UtcNow = new DateTime(2024, 1, 3, 9, 0, 0, DateTimeKind.Utc) };
-        var prefs = Answers(9, 0, ("SCorrect361", 4), ("YearSCorrect361", 2023), ("SCorrect3", 5), ("YearSCorrect3", 2024), ("SCorrect2", 7), ("YearSCorrect2", 2023));
+        var prefs = Answers(9, 0, (StoreKeys.Day(StoreKeys.Correct, 361), 4), (StoreKeys.YearOf(StoreKeys.Day(StoreKeys.Correct, 361)), 2023), (StoreKeys.Day(StoreKeys.Correct, 3), 5), (StoreKeys.YearOf(StoreKeys.Day(StoreKeys.Correct, 3)), 2024), (StoreKeys.Day(StoreKeys.Correct, 2), 7), (StoreKeys.YearOf(StoreKeys.Day(StoreKeys.Correct, 2)), 2023));
         using var app = TestApp.Start(prefs, device);
         Assert.Equal([4, 0, 0, 0, 0, 0, 0, 5], app.Controller.barsRightAns);
     }
@@ -94,15 +94,15 @@ public sealed class ChartTests
     public void Today_s_counter_grows_or_starts_again_from_zero_in_a_new_year(int? storedYear, int stored, int after)
     {
         var prefs = TestApp.Returning();
-        prefs.SetInt("SWrong" + Today, stored);
-        if (storedYear is { } y) prefs.SetInt("YearSWrong" + Today, y);
+        prefs.SetInt(StoreKeys.Day(StoreKeys.Wrong, Today), stored);
+        if (storedYear is { } y) prefs.SetInt(StoreKeys.YearOf(StoreKeys.Day(StoreKeys.Wrong, Today)), y);
         using var app = TestApp.Start(prefs);
 
-        app.Controller.IncreasePrefDaily("SWrong");
-        app.Controller.IncreasePref("SWrong");
-        Assert.Equal(after, prefs.GetInt("SWrong" + Today, 0));
-        Assert.Equal(2024, prefs.GetInt("YearSWrong" + Today, 0));
-        Assert.Equal(1, prefs.GetInt("SWrong", 0));
+        app.Controller.IncreasePrefDaily(StoreKeys.Wrong);
+        app.Controller.IncreasePref(StoreKeys.Wrong);
+        Assert.Equal(after, prefs.GetInt(StoreKeys.Day(StoreKeys.Wrong, Today), 0));
+        Assert.Equal(2024, prefs.GetInt(StoreKeys.YearOf(StoreKeys.Day(StoreKeys.Wrong, Today)), 0));
+        Assert.Equal(1, prefs.GetInt(StoreKeys.Wrong, 0));
     }
 
     [Fact]
@@ -115,10 +115,10 @@ public sealed class ChartTests
         };
         var prefs = TestApp.Returning();
         using var app = TestApp.Start(prefs, device);
-        app.Controller.IncreasePrefDaily("SCorrect");
+        app.Controller.IncreasePrefDaily(StoreKeys.Correct);
 
-        Assert.Equal(1, prefs.GetInt("SCorrect" + Today, 0));
-        Assert.False(prefs.HasKey("SCorrect" + (Today + 1)));
+        Assert.Equal(1, prefs.GetInt(StoreKeys.Day(StoreKeys.Correct, Today), 0));
+        Assert.False(prefs.HasKey(StoreKeys.Day(StoreKeys.Correct, Today + 1)));
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public sealed class ChartTests
     [Fact]
     public void Clean_fake_figures_draw_nothing_and_need_no_draws()
     {
-        var prefs = Answers(40, 25, ("SCorrect" + Today, 10));
+        var prefs = Answers(40, 25, (StoreKeys.Day(StoreKeys.Correct, Today), 10));
         var device = new TestDevice();
         using var app = TestApp.Start(prefs, device);
         int before = device.Draws.Count;

@@ -32,7 +32,7 @@ public sealed class LocalizationTests
     public void The_interface_language_follows_the_stored_choice_then_the_device(DeviceLanguage device, string culture, string? stored, string expected)
     {
         var prefs = new MemoryPreferences();
-        if (stored != null) prefs.SetString("lang", stored);
+        if (stored != null) prefs.SetString(StoreKeys.Language, stored);
         using var app = TestApp.Start(prefs, new TestDevice { Language = device, CultureTwoLetter = culture });
 
         Assert.Equal(expected, Loaded(app));
@@ -58,13 +58,13 @@ public sealed class LocalizationTests
     public void Switching_rewrites_labels_header_topics_and_flags_and_stores_the_choice()
     {
         var prefs = TestApp.Returning();
-        prefs.SetFloat("Topic0", 0.5f);
+        prefs.SetFloat(StoreKeys.TopicProgress("0"), 0.5f);
         using var app = TestApp.Start(prefs);
         app.Click("headerSettingsBtn");
         int saves = prefs.SaveCount;
 
         app.Click("flag_de");
-        Assert.Equal("de", prefs.GetString("lang", ""));
+        Assert.Equal("de", prefs.GetString(StoreKeys.Language, ""));
         Assert.Equal(saves + 1, prefs.SaveCount);
         Assert.Equal(TestApp.Packaged("de", "Settings"), app.Text("headerTitle"));
         app.Host.Frames(2);
@@ -84,7 +84,7 @@ public sealed class LocalizationTests
     public void Picking_the_stored_language_again_changes_nothing()
     {
         var prefs = TestApp.Returning();
-        prefs.SetString("lang", "de");
+        prefs.SetString(StoreKeys.Language, "de");
         using var app = TestApp.Start(prefs);
         app.Click("headerSettingsBtn");
         app.UI.headerTitle.Value = "marker";
@@ -112,7 +112,7 @@ public sealed class LocalizationTests
         app.Click("flag_en");
         app.Host.Frame();
 
-        Assert.Equal("en", prefs.GetString("lang", "missing"));
+        Assert.Equal("en", prefs.GetString(StoreKeys.Language, "missing"));
         Assert.Equal("Switch language", app.Text("settingsSwitch"));
     }
 
@@ -123,7 +123,7 @@ public sealed class LocalizationTests
         app.Loc.SwtichLanguage("xx");
         app.Host.Frames(2);
 
-        Assert.Equal("xx", app.Prefs.GetString("lang", ""));
+        Assert.Equal("xx", app.Prefs.GetString(StoreKeys.Language, ""));
         Assert.Equal("de", Loaded(app));
         Assert.Equal(TestApp.Packaged("de", "Lessons"), app.Text("learnBtn"));
     }

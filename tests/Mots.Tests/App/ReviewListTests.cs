@@ -13,16 +13,16 @@ public sealed class ReviewListTests
 
     [Theory]
     // Topic 5 is the filler; its words are 96, 97, 98, ...
-    [InlineData("Bookmarks", "B_", new[] { 3, 97 }, 4, new[] { "3", "97", "96", "98" })]
-    [InlineData("Mistakes", "E_", new[] { 3, 97 }, 4, new[] { "3", "97", "96", "98" })]
-    [InlineData("Mistakes", "E_", new[] { 1, 2, 3, 4, 5 }, 4, new[] { "1", "2", "3", "4", "5" })]
-    [InlineData("Bookmarks", "B_", new[] { 96, 97, 98, 99 }, 4, new[] { "96", "97", "98", "99" })]
-    [InlineData("Bookmarks", "B_", new[] { 98 }, 6, new[] { "98", "96", "97", "99", "100", "101" })]
-    [InlineData("Bookmarks", "B_", new int[0], 4, new string[0])]
+    [InlineData("Bookmarks", StoreKeys.BookmarkPrefix, new[] { 3, 97 }, 4, new[] { "3", "97", "96", "98" })]
+    [InlineData("Mistakes", StoreKeys.MistakePrefix, new[] { 3, 97 }, 4, new[] { "3", "97", "96", "98" })]
+    [InlineData("Mistakes", StoreKeys.MistakePrefix, new[] { 1, 2, 3, 4, 5 }, 4, new[] { "1", "2", "3", "4", "5" })]
+    [InlineData("Bookmarks", StoreKeys.BookmarkPrefix, new[] { 96, 97, 98, 99 }, 4, new[] { "96", "97", "98", "99" })]
+    [InlineData("Bookmarks", StoreKeys.BookmarkPrefix, new[] { 98 }, 6, new[] { "98", "96", "97", "99", "100", "101" })]
+    [InlineData("Bookmarks", StoreKeys.BookmarkPrefix, new int[0], 4, new string[0])]
     public void A_review_list_is_padded_to_one_portion_with_filler_words_it_lacks(string list, string prefix, int[] stored, int portion, string[] expected)
     {
         var prefs = Store(prefix, stored);
-        prefs.SetInt("portion", portion);
+        prefs.SetInt(StoreKeys.Portion, portion);
         using var app = TestApp.Start(prefs);
 
         Assert.Equal(expected, app.UI.getWords(list));
@@ -31,7 +31,7 @@ public sealed class ReviewListTests
     [Fact]
     public void A_word_list_handed_out_is_the_caller_s_own()
     {
-        var prefs = Store("B_", 3, 4);
+        var prefs = Store(StoreKeys.BookmarkPrefix, 3, 4);
         using var app = TestApp.Start(prefs);
         var words = app.UI.getWords("Bookmarks");
         words[0] = "changed";
@@ -43,16 +43,16 @@ public sealed class ReviewListTests
     [Fact]
     public void A_wrong_answer_puts_the_word_into_both_lists_once_and_saves()
     {
-        var prefs = Store("E_", 3);
-        prefs.SetInt("B_3", 0);
+        var prefs = Store(StoreKeys.MistakePrefix, 3);
+        prefs.SetInt(StoreKeys.Bookmark("3"), 0);
         using var app = TestApp.Start(prefs);
         int saves = prefs.SaveCount;
 
         app.UI.AddToLists("17");
         Assert.Equal(["3", "17"], app.Controller._l_bookmarks.Keys);
         Assert.Equal(["3", "17"], app.Controller._l_errors.Keys);
-        Assert.True(prefs.HasKey("B_17"));
-        Assert.Equal(0, prefs.GetInt("E_17", -1));
+        Assert.True(prefs.HasKey(StoreKeys.Bookmark("17")));
+        Assert.Equal(0, prefs.GetInt(StoreKeys.Mistake("17"), -1));
         Assert.Equal("2", app.Text("MyBookmarks"));
         Assert.Equal("2", app.Text("MyMistakes"));
         Assert.Equal(saves + 1, prefs.SaveCount);
@@ -65,16 +65,16 @@ public sealed class ReviewListTests
     [Fact]
     public void Removing_and_cleaning_set_the_counters_as_each_list_shows_them()
     {
-        var prefs = Store("B_", 4);
-        prefs.SetInt("E_4", 0);
+        var prefs = Store(StoreKeys.BookmarkPrefix, 4);
+        prefs.SetInt(StoreKeys.Mistake("4"), 0);
         using var app = TestApp.Start(prefs);
 
         app.Controller.RemoveFromListBookmarks("4");
         app.Controller.RemoveFromListErrors("4");
         Assert.Equal("", app.Text("MyBookmarks"));
         Assert.Equal("0", app.Text("MyMistakes"));
-        Assert.False(prefs.HasKey("B_4"));
-        Assert.False(prefs.HasKey("E_4"));
+        Assert.False(prefs.HasKey(StoreKeys.Bookmark("4")));
+        Assert.False(prefs.HasKey(StoreKeys.Mistake("4")));
 
         app.Controller.RemoveFromListErrors("5");
         Assert.Equal("0", app.Text("MyMistakes"));
@@ -85,7 +85,7 @@ public sealed class ReviewListTests
         Assert.Empty(app.Controller._l_bookmarks);
         Assert.Equal("0", app.Text("MyBookmarks"));
         Assert.Equal("0", app.Text("MyMistakes"));
-        Assert.True(prefs.HasKey("B_9"));
+        Assert.True(prefs.HasKey(StoreKeys.Bookmark("9")));
     }
 
     [Theory]
@@ -113,8 +113,8 @@ public sealed class ReviewListTests
     }
 
     [Theory]
-    [InlineData("myBookMarksB", "B_", "Bookmarks")]
-    [InlineData("myMistakesB", "E_", "Mistakes")]
+    [InlineData("myBookMarksB", StoreKeys.BookmarkPrefix, "Bookmarks")]
+    [InlineData("myMistakesB", StoreKeys.MistakePrefix, "Mistakes")]
     public void A_list_with_words_opens_as_a_lesson_that_closes_to_the_profile(string button, string prefix, string lesson)
     {
         using var app = TestApp.Start(Store(prefix, 12));
@@ -139,7 +139,7 @@ public sealed class ReviewListTests
     public void Lesson_titles_come_from_the_interface_language(string lesson, string? key)
     {
         var prefs = TestApp.Returning();
-        prefs.SetString("lang", "de");
+        prefs.SetString(StoreKeys.Language, "de");
         using var app = TestApp.Start(prefs);
         string expected = key != null ? TestApp.Packaged("de", key) : TestApp.Pack.Locales.First(l => l.type == "de").cat[2];
         Assert.Equal(expected, app.UI.getTitle(lesson));

@@ -17,9 +17,9 @@ public sealed class SaveBannerTests : IDisposable
     {
         using (var seed = SqlitePreferences.Open(DbPath))
         {
-            seed.SetInt("first", 1);
-            seed.SetString("lang", lang);
-            seed.SetInt("SCorrect", 5);
+            seed.SetInt(StoreKeys.First, 1);
+            seed.SetString(StoreKeys.Language, lang);
+            seed.SetInt(StoreKeys.Correct, 5);
         }
         var holder = new SqliteConnection($"Data Source={DbPath};Pooling=False");
         holder.Open();
@@ -34,17 +34,17 @@ public sealed class SaveBannerTests : IDisposable
         Assert.Equal(StoreProblem.Busy, store.Problem);
         Assert.True(app.Shown("saveBanner"));
         Assert.Equal(TestApp.Packaged(lang, "SaveFailBusy"), app.Text("saveBannerText"));
-        Assert.Equal(5, store.GetInt("SCorrect"));
+        Assert.Equal(5, store.GetInt(StoreKeys.Correct));
 
         holder.Dispose();
         store.BusyRetryInterval = TimeSpan.Zero;
-        store.SetInt("SCorrect", 6);
+        store.SetInt(StoreKeys.Correct, 6);
         store.Save();
         app.Host.Frame();
         Assert.False(app.Shown("saveBanner"));
         store.Dispose();
         using var again = SqlitePreferences.Open(DbPath);
-        Assert.Equal(6, again.GetInt("SCorrect"));
+        Assert.Equal(6, again.GetInt(StoreKeys.Correct));
     }
 
     [Fact]

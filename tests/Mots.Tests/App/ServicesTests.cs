@@ -26,7 +26,7 @@ public sealed class ExternalTests
             Assert.False(app.External._analyticsLoaded);
             Assert.Empty(app.Analytics.Events);
             Assert.False(app.Analytics.CollectionEnabled);
-            Assert.False(prefs.HasKey("DateInitialized"));
+            Assert.False(prefs.HasKey(StoreKeys.DateInitialized));
         }
         finally
         {
@@ -48,7 +48,7 @@ public sealed class ExternalTests
         Assert.True(app.Analytics.CollectionEnabled);
         Assert.Equal(TimeSpan.FromMinutes(30), app.Analytics.SessionTimeout);
         Assert.Equal(1, app.Count("U_FirstOpen"));
-        Assert.True(prefs.HasKey("DateInitialized"));
+        Assert.True(prefs.HasKey(StoreKeys.DateInitialized));
     }
 
     [Fact]
@@ -59,8 +59,8 @@ public sealed class ExternalTests
         string date;
         using (var first = TestApp.Start(prefs, device))
         {
-            first.WaitFor(() => prefs.HasKey("DateInitialized"), "the first-start date");
-            date = prefs.GetString("DateInitialized", "");
+            first.WaitFor(() => prefs.HasKey(StoreKeys.DateInitialized), "the first-start date");
+            date = prefs.GetString(StoreKeys.DateInitialized, "");
         }
         device.Advance(TimeSpan.FromDays(3));
         using var second = TestApp.Start(prefs, device);
@@ -68,7 +68,7 @@ public sealed class ExternalTests
         second.Host.Frames(2);
 
         Assert.NotEqual("", date);
-        Assert.Equal(date, prefs.GetString("DateInitialized", ""));
+        Assert.Equal(date, prefs.GetString(StoreKeys.DateInitialized, ""));
         Assert.Equal(1, second.Count("U_FirstOpen"));
     }
 

@@ -33,13 +33,13 @@ public sealed class SettingsTests
     public void The_reset_wipes_every_key_but_the_language_and_lands_on_the_profile()
     {
         var prefs = TestApp.Returning();
-        prefs.SetString("lang", "de");
-        string[] keys = ["B_3", "E_3", "LQst3", "RQst3", "Topic0", "MainQst", "LLesson0", "RLesson0", "portion", "CurAns",
-            "SCorrect", "SWrong", "SCorrect61", "YearSCorrect61", "reminder", "DateInitialized"];
+        prefs.SetString(StoreKeys.Language, "de");
+        string[] keys = [StoreKeys.Bookmark("3"), StoreKeys.Mistake("3"), StoreKeys.Answered("L", "3"), StoreKeys.Answered("R", "3"), StoreKeys.TopicProgress("0"), StoreKeys.MainProgress, StoreKeys.Position("L", "0"), StoreKeys.Position("R", "0"), StoreKeys.Portion, StoreKeys.CurrentAnswer,
+            StoreKeys.Correct, StoreKeys.Wrong, StoreKeys.Day(StoreKeys.Correct, 61), StoreKeys.YearOf(StoreKeys.Day(StoreKeys.Correct, 61)), StoreKeys.Reminder, StoreKeys.DateInitialized];
         foreach (var k in keys) prefs.SetInt(k, 1);
-        prefs.SetFloat("MainQst", 0.5f);
-        prefs.SetInt("SCorrect61", 4);
-        prefs.SetInt("SCorrect", 4);
+        prefs.SetFloat(StoreKeys.MainProgress, 0.5f);
+        prefs.SetInt(StoreKeys.Day(StoreKeys.Correct, 61), 4);
+        prefs.SetInt(StoreKeys.Correct, 4);
         using var app = TestApp.Start(prefs);
         app.WaitForAnalytics();
         Assert.Equal("1", app.Text("MyBookmarks"));
@@ -51,8 +51,8 @@ public sealed class SettingsTests
         int saves = prefs.SaveCount;
         app.Click("promptYes");
 
-        Assert.All(keys.Append("first"), k => Assert.False(prefs.HasKey(k), k + " survived the reset"));
-        Assert.Equal("de", prefs.GetString("lang", ""));
+        Assert.All(keys.Append(StoreKeys.First), k => Assert.False(prefs.HasKey(k), k + " survived the reset"));
+        Assert.Equal("de", prefs.GetString(StoreKeys.Language, ""));
         Assert.True(prefs.SaveCount > saves);
         Assert.Empty(app.Controller._l_bookmarks);
         Assert.Empty(app.Controller._l_errors);
@@ -93,8 +93,8 @@ public sealed class SettingsTests
     public void After_a_reset_the_next_start_is_a_first_one_in_the_kept_language()
     {
         var prefs = TestApp.Returning();
-        prefs.SetString("lang", "ja");
-        prefs.SetInt("B_5", 0);
+        prefs.SetString(StoreKeys.Language, "ja");
+        prefs.SetInt(StoreKeys.Bookmark("5"), 0);
         using (var app = TestApp.Start(prefs))
         {
             app.Click("headerSettingsBtn");
@@ -103,11 +103,11 @@ public sealed class SettingsTests
         }
         var device = new TestDevice { Language = DeviceLanguage.German, CultureTwoLetter = "de" };
         using var again = TestApp.Start(prefs, device);
-        again.WaitFor(() => prefs.HasKey("DateInitialized"), "the first-start date");
+        again.WaitFor(() => prefs.HasKey(StoreKeys.DateInitialized), "the first-start date");
 
         Assert.True(again.Controller.FirstLaunch());
         Assert.Equal(TestApp.Packaged("ja", "Profile"), again.Text("headerTitle"));
-        Assert.Equal(1, prefs.GetInt("first", 0));
+        Assert.Equal(1, prefs.GetInt(StoreKeys.First, 0));
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public sealed class SettingsTests
             app.UI.ConfirmClean();
             app.Click("promptYes");
         }
-        Assert.False(prefs.HasKey("lang"));
+        Assert.False(prefs.HasKey(StoreKeys.Language));
         using var again = TestApp.Start(prefs, new TestDevice { Language = DeviceLanguage.German, CultureTwoLetter = "de" });
         Assert.Equal(TestApp.Packaged("de", "Profile"), again.Text("headerTitle"));
     }

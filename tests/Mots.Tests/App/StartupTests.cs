@@ -8,10 +8,10 @@ public sealed class StartupTests
     public void A_first_launch_ignores_stored_progress_and_leaves_first_behind()
     {
         var prefs = new MemoryPreferences();
-        prefs.SetFloat("Topic0", 0.5f);
-        prefs.SetInt("B_3", 0);
-        prefs.SetInt("E_3", 0);
-        prefs.SetInt("SCorrect", 7);
+        prefs.SetFloat(StoreKeys.TopicProgress("0"), 0.5f);
+        prefs.SetInt(StoreKeys.Bookmark("3"), 0);
+        prefs.SetInt(StoreKeys.Mistake("3"), 0);
+        prefs.SetInt(StoreKeys.Correct, 7);
         using var app = TestApp.Start(prefs);
 
         Assert.True(app.Controller.FirstLaunch());
@@ -20,16 +20,16 @@ public sealed class StartupTests
         Assert.Empty(app.Controller._l_bookmarks);
         Assert.Empty(app.Controller._l_errors);
         Assert.Equal("0", app.Text("StatsCorrectAns"));
-        Assert.Equal(1, prefs.GetInt("first", 0));
+        Assert.Equal(1, prefs.GetInt(StoreKeys.First, 0));
     }
 
     [Fact]
     public void Stored_review_keys_come_back_in_word_order_with_their_counts()
     {
         var prefs = TestApp.Returning();
-        prefs.SetInt("E_10", 0);
-        prefs.SetInt("B_3", 0);
-        prefs.SetInt("E_3", 0);
+        prefs.SetInt(StoreKeys.Mistake("10"), 0);
+        prefs.SetInt(StoreKeys.Bookmark("3"), 0);
+        prefs.SetInt(StoreKeys.Mistake("3"), 0);
         using var app = TestApp.Start(prefs);
 
         Assert.False(app.Controller.FirstLaunch());
@@ -63,7 +63,7 @@ public sealed class StartupTests
     public void The_overall_figure_after_a_restart_is_the_rounded_count_of_learned_words(float stored, string shown)
     {
         var prefs = TestApp.Returning();
-        prefs.SetFloat("MainQst", stored);
+        prefs.SetFloat(StoreKeys.MainProgress, stored);
         using var app = TestApp.Start(prefs, content: TestContent.Catalogue(1000));
 
         Assert.Equal(shown, app.Text("profileStatisticsQstProgress"));
@@ -87,8 +87,8 @@ public sealed class StartupTests
     {
         const int words = 1000;
         var inner = TestApp.Returning();
-        for (int i = 0; i < words; i += 7) inner.SetInt("B_" + i, 0);
-        for (int i = 0; i < words; i += 11) inner.SetInt("E_" + i, 0);
+        for (int i = 0; i < words; i += 7) inner.SetInt(StoreKeys.Bookmark($"{i}"), 0);
+        for (int i = 0; i < words; i += 11) inner.SetInt(StoreKeys.Mistake($"{i}"), 0);
         var store = new SlowPreferences(inner);
         using var app = TestApp.Boot(store, content: TestContent.Catalogue(words));
         // Every key test costs a millisecond: two per word, so a 0.07 s slice holds about 35 words.
@@ -96,11 +96,11 @@ public sealed class StartupTests
 
         int frames = 0;
         var perFrame = new List<int>();
-        while (store.Tests.GetValueOrDefault("E_" + (words - 1)) == 0)
+        while (store.Tests.GetValueOrDefault(StoreKeys.Mistake($"{words - 1}")) == 0)
         {
-            int before = store.Tests.Where(t => t.Key.StartsWith("B_", StringComparison.Ordinal)).Sum(t => t.Value);
+            int before = store.Tests.Where(t => t.Key.StartsWith(StoreKeys.BookmarkPrefix, StringComparison.Ordinal)).Sum(t => t.Value);
             app.Host.Frame();
-            perFrame.Add(store.Tests.Where(t => t.Key.StartsWith("B_", StringComparison.Ordinal)).Sum(t => t.Value) - before);
+            perFrame.Add(store.Tests.Where(t => t.Key.StartsWith(StoreKeys.BookmarkPrefix, StringComparison.Ordinal)).Sum(t => t.Value) - before);
             Assert.True(++frames < 200, "the restoring never ended");
         }
         app.Host.Frames(2);
@@ -110,8 +110,8 @@ public sealed class StartupTests
         Assert.All(perFrame, n => Assert.InRange(n, 0, 40));
         for (int i = 0; i < words; i++)
         {
-            Assert.Equal(1, store.Tests.GetValueOrDefault("B_" + i));
-            Assert.Equal(1, store.Tests.GetValueOrDefault("E_" + i));
+            Assert.Equal(1, store.Tests.GetValueOrDefault(StoreKeys.Bookmark($"{i}")));
+            Assert.Equal(1, store.Tests.GetValueOrDefault(StoreKeys.Mistake($"{i}")));
         }
         var expectedB = Enumerable.Range(0, words).Where(i => i % 7 == 0).Select(i => i.ToString()).ToArray();
         var expectedE = Enumerable.Range(0, words).Where(i => i % 11 == 0).Select(i => i.ToString()).ToArray();
@@ -126,8 +126,8 @@ public sealed class StartupTests
     {
         const int words = 400;
         var inner = TestApp.Returning();
-        inner.SetInt("B_300", 0);
-        inner.SetInt("E_300", 0);
+        inner.SetInt(StoreKeys.Bookmark("300"), 0);
+        inner.SetInt(StoreKeys.Mistake("300"), 0);
         var store = new SlowPreferences(inner);
         using var app = TestApp.Boot(store, content: TestContent.Catalogue(words));
         store.Tick = () => app.Host.Clock.Advance(0.001);

@@ -60,7 +60,7 @@ internal sealed class TestApp : IDisposable
     public static MemoryPreferences Returning()
     {
         var prefs = new MemoryPreferences();
-        prefs.SetInt("first", 1);
+        prefs.SetInt(StoreKeys.First, 1);
         return prefs;
     }
 
@@ -113,8 +113,8 @@ internal static class TestContent
             Root = shared.Root,
             Catalogue = new LessonsObject
             {
-                bookMarks = Enumerable.Range(0, words).Select(n => "B_" + Id(n)).ToArray(),
-                errors = Enumerable.Range(0, words).Select(n => "E_" + Id(n)).ToArray(),
+                bookMarks = Enumerable.Range(0, words).Select(n => StoreKeys.Bookmark(Id(n))).ToArray(),
+                errors = Enumerable.Range(0, words).Select(n => StoreKeys.Mistake(Id(n))).ToArray(),
                 les = topics.ToArray(),
             },
             Locales = shared.Locales,

@@ -13,7 +13,7 @@ public sealed class TopicListTests
     public void Stored_topic_progress_is_drawn_on_its_entry(float p, string label)
     {
         var prefs = TestApp.Returning();
-        prefs.SetFloat("Topic3", p);
+        prefs.SetFloat(StoreKeys.TopicProgress("3"), p);
         using var app = TestApp.Start(prefs);
         app.Click("profileLearnB");
 
@@ -71,8 +71,8 @@ public sealed class TopicListTests
     public void The_data_reset_blanks_every_entry_but_keeps_the_titles()
     {
         var prefs = TestApp.Returning();
-        prefs.SetFloat("Topic0", 0.5f);
-        prefs.SetFloat("Topic41", 1f);
+        prefs.SetFloat(StoreKeys.TopicProgress("0"), 0.5f);
+        prefs.SetFloat(StoreKeys.TopicProgress("41"), 1f);
         using var app = TestApp.Start(prefs);
         Assert.Equal("50 %", app.Controller.chaptersProgressText[0].Value);
         var titles = app.Controller.chaptersTitles.Select(t => t.Value).ToArray();

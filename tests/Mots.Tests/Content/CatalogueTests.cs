@@ -12,8 +12,8 @@ public class CatalogueTests
         Assert.Equal(bookMarks.Length, errors.Length);
         for (int n = 0; n < bookMarks.Length; n++)
         {
-            Assert.Equal("B_" + n, bookMarks[n]);
-            Assert.Equal("E_" + n, errors[n]);
+            Assert.Equal(StoreKeys.Bookmark($"{n}"), bookMarks[n]);
+            Assert.Equal(StoreKeys.Mistake($"{n}"), errors[n]);
         }
     }
 

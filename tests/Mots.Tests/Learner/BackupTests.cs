@@ -57,12 +57,12 @@ public sealed class BackupTests : IDisposable
             before = Backup.Read(File.ReadAllText(backup)).Entries!;
         }
         // Every kind of key the app writes is in it: the answers, the lists, the schedule, the goal and the settings.
-        foreach (var key in new[] { "SCorrect", "SWrong", "MainQst", "Topic0", "CurAns", "lang", "sound", "goal", "theme", "reminder",
-                     "GoalCount", "SRDay", "DigitHints", "SCorrect" + LessonRun.Today, "YearSCorrect" + LessonRun.Today })
+        foreach (var key in new[] { StoreKeys.Correct, StoreKeys.Wrong, StoreKeys.MainProgress, StoreKeys.TopicProgress("0"), StoreKeys.CurrentAnswer, StoreKeys.Language, StoreKeys.Sound, StoreKeys.Goal, StoreKeys.Theme, StoreKeys.Reminder,
+                     StoreKeys.GoalCount, StoreKeys.ReviewDay, StoreKeys.DigitHints, StoreKeys.Day(StoreKeys.Correct, LessonRun.Today), StoreKeys.YearOf(StoreKeys.Day(StoreKeys.Correct, LessonRun.Today)) })
             Assert.Contains(before, e => e.Key == key);
-        Assert.Contains(before, e => e.Key.StartsWith("SRDue", StringComparison.Ordinal));
-        Assert.Contains(before, e => e.Key.StartsWith("E_", StringComparison.Ordinal));
-        Assert.Equal(PreferenceType.Float, before.Single(e => e.Key == "MainQst").Type);
+        Assert.Contains(before, e => e.Key.StartsWith(StoreKeys.ReviewDuePrefix, StringComparison.Ordinal));
+        Assert.Contains(before, e => e.Key.StartsWith(StoreKeys.MistakePrefix, StringComparison.Ordinal));
+        Assert.Equal(PreferenceType.Float, before.Single(e => e.Key == StoreKeys.MainProgress).Type);
         var afterReset = Read(Store);
         Assert.True(afterReset.Count < 3, string.Join(", ", afterReset.Select(e => e.Key)));
 
@@ -100,9 +100,9 @@ public sealed class BackupTests : IDisposable
     {
         using (var prefs = SqlitePreferences.Open(Store))
         {
-            prefs.SetInt("SCorrect", 12);
-            prefs.SetFloat("MainQst", 0.251f);
-            prefs.SetString("lang", "ar");
+            prefs.SetInt(StoreKeys.Correct, 12);
+            prefs.SetFloat(StoreKeys.MainProgress, 0.251f);
+            prefs.SetString(StoreKeys.Language, "ar");
             prefs.Save();
         }
         var before = Read(Store);
@@ -122,15 +122,15 @@ public sealed class BackupTests : IDisposable
     {
         using (var prefs = SqlitePreferences.Open(Store))
         {
-            prefs.SetInt("SWrong", 5);
+            prefs.SetInt(StoreKeys.Wrong, 5);
             prefs.Save();
         }
         File.WriteAllText(Path.Combine(_dir, "good.json"), Good);
         Assert.True(BackupFiles.Import(Store, Path.Combine(_dir, "good.json")).Ok);
-        Assert.Equal([new StoredPreference("SCorrect", PreferenceType.Int, Int: 7), new StoredPreference("Topic3", PreferenceType.Float, Float: 0.25f)], Read(Store));
+        Assert.Equal([new StoredPreference(StoreKeys.Correct, PreferenceType.Int, Int: 7), new StoredPreference(StoreKeys.TopicProgress("3"), PreferenceType.Float, Float: 0.25f)], Read(Store));
 
         var prefs2 = new MemoryPreferences();
-        prefs2.SetFloat("MainQst", 0.1f + 0.2f);
+        prefs2.SetFloat(StoreKeys.MainProgress, 0.1f + 0.2f);
         var (entries, _) = Backup.Read(Backup.Export(prefs2));
         Assert.Equal(0.1f + 0.2f, entries!.Single().Float);
     }

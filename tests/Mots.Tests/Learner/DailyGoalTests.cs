@@ -49,7 +49,7 @@ public sealed class DailyGoalTests
             Assert.Equal(Ui.Main, app.Host.Find("goal50").GetComponent<Image>()!.Color);
             Assert.Equal(Ui.Track, app.Host.Find("goal20").GetComponent<Image>()!.Color);
         }
-        Assert.Equal(50, prefs.GetInt(DailyGoal.GoalKey, 0));
+        Assert.Equal(50, prefs.GetInt(StoreKeys.Goal, 0));
         using var again = TestApp.Start(prefs);
         Assert.Equal("0/50", again.Text("GoalValue"));
 
@@ -57,7 +57,7 @@ public sealed class DailyGoalTests
         again.Click("headerSettingsBtn");
         again.Click("settingsDeleteB");
         again.Click("promptYes");
-        Assert.False(prefs.HasKey(DailyGoal.GoalKey));
+        Assert.False(prefs.HasKey(StoreKeys.Goal));
         Assert.Equal("0/20", again.Text("GoalValue"));
         Assert.Equal(Ui.Main, again.Host.Find("goal20").GetComponent<Image>()!.Color);
     }
@@ -66,7 +66,7 @@ public sealed class DailyGoalTests
     public void The_streak_grows_day_by_day_survives_a_restart_and_restarts_after_a_missed_day()
     {
         var prefs = TestApp.Returning();
-        prefs.SetInt(DailyGoal.GoalKey, 10);
+        prefs.SetInt(StoreKeys.Goal, 10);
         var day1 = new DateTime(2024, 3, 1, 18, 0, 0);
         using (var run = InLesson(prefs))
         {
@@ -102,7 +102,7 @@ public sealed class DailyGoalTests
     public void Days_follow_the_local_calendar_ahead_of_utc_and_a_clock_set_back_counts_nothing()
     {
         var prefs = TestApp.Returning();
-        prefs.SetInt(DailyGoal.GoalKey, 10);
+        prefs.SetInt(StoreKeys.Goal, 10);
         var ahead = TimeSpan.FromHours(3);
         using var run = InLesson(prefs);
         // 23:50 and then 00:10 local time are two days here, but the same UTC day.
@@ -118,8 +118,8 @@ public sealed class DailyGoalTests
         // Set back to the day before: nothing counts, the streak stays as it was.
         SetLocal(run, new DateTime(2024, 3, 1, 12, 0, 0), ahead);
         Answer(run, 10);
-        Assert.Equal(2, prefs.GetInt(DailyGoal.StreakKey, 0));
-        Assert.Equal(10, prefs.GetInt(DailyGoal.CountKey, 0));
+        Assert.Equal(2, prefs.GetInt(StoreKeys.Streak, 0));
+        Assert.Equal(10, prefs.GetInt(StoreKeys.GoalCount, 0));
         SetLocal(run, new DateTime(2024, 3, 2, 12, 0, 0), ahead);
         Assert.Equal(("2", "10/10"), Profile(run));
     }

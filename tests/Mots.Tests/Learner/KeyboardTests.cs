@@ -9,7 +9,7 @@ public sealed class KeyboardTests
     private static MemoryPreferences In(string lang)
     {
         var prefs = TestApp.Returning();
-        prefs.SetString("lang", lang);
+        prefs.SetString(StoreKeys.Language, lang);
         return prefs;
     }
 
@@ -98,7 +98,7 @@ public sealed class KeyboardTests
         string asked = run.CurAns;
         run.Host.Key("Enter");
         run.Until(() => run.CurAns != asked || run.UI.lessonStatsPanel.Enabled);
-        Assert.Equal(1, run.Prefs.GetInt("SCorrect", 0));
+        Assert.Equal(1, run.Prefs.GetInt(StoreKeys.Correct, 0));
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class KeyboardTests
             .Select(o => (o.GetComponent<Button>()!.Shortcut, Badge(o).Shown, Badge(o).GetChild(0).GetComponent<Text>()!.Value)).ToList();
         Assert.NotEmpty(digits);
         Assert.All(digits, d => Assert.True(d.Item2 && d.Shortcut == d.Value, $"badge {d.Value} for key {d.Shortcut}"));
-        Assert.Equal(1, run.Prefs.GetInt(AnswerShortcuts.HintsKey, 0));
+        Assert.Equal(1, run.Prefs.GetInt(StoreKeys.DigitHints, 0));
     }
 
     [Theory]

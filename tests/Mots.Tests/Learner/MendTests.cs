@@ -21,7 +21,7 @@ public sealed class MendTests
     public void After_the_reset_the_word_figure_reads_zero_and_the_bar_is_empty_at_once()
     {
         var prefs = TestApp.Returning();
-        prefs.SetFloat("MainQst", 0.5f);
+        prefs.SetFloat(StoreKeys.MainProgress, 0.5f);
         using var app = TestApp.Start(prefs);
         app.WaitForAnalytics();
         Assert.NotEqual("0/" + N, app.Text("profileStatisticsQstProgress"));
@@ -37,7 +37,7 @@ public sealed class MendTests
     public void After_the_reset_the_reminder_switch_shows_the_default_at_once()
     {
         var prefs = TestApp.Returning();
-        prefs.SetInt("reminder", 0);
+        prefs.SetInt(StoreKeys.Reminder, 0);
         using var app = TestApp.Start(prefs);
         app.WaitForAnalytics();
         var icon = app.UI.settingsReminder.Element.GetChild(0).GetComponent<Image>()!;
@@ -59,7 +59,7 @@ public sealed class MendTests
 
         app.Click("headerSettingsBtn");
         app.Click("settingsReminder");
-        Assert.Equal(0, app.Prefs.GetInt("reminder", -1));
+        Assert.Equal(0, app.Prefs.GetInt(StoreKeys.Reminder, -1));
         Assert.Empty(service.Scheduled);
         // The planning pass that comes every three minutes plans nothing while reminders are off.
         app.Host.Seconds(181);
@@ -78,14 +78,14 @@ public sealed class MendTests
     public void The_result_circle_ends_on_the_figure_the_topic_list_shows(int marks)
     {
         var prefs = TestApp.Returning();
-        foreach (var w in Topic0[4..(4 + marks)]) prefs.SetInt("LQst" + w, 1);
+        foreach (var w in Topic0[4..(4 + marks)]) prefs.SetInt(StoreKeys.Answered("L", w), 1);
         using var run = LessonRun.Boot(prefs, firstPart: true);
         run.OpenTopic("0");
         run.Start(2);
         run.AnswerAll();
         run.Host.Seconds(10);
 
-        float topic = run.Prefs.GetFloat("Topic0", 0);
+        float topic = run.Prefs.GetFloat(StoreKeys.TopicProgress("0"), 0);
         string listed = run.Controller().chapters[0].GetChild(5).GetComponent<Text>()!.Value;
         Assert.Equal(Controller.Percent(topic), listed);
         Assert.Equal(listed, run.App.Text("resultTotalText"));
@@ -99,8 +99,8 @@ public sealed class MendTests
     public void Fractions_from_a_damaged_store_are_shown_within_their_track(float stored, string label, float fraction)
     {
         var prefs = TestApp.Returning();
-        prefs.SetFloat("Topic0", stored);
-        prefs.SetFloat("MainQst", stored);
+        prefs.SetFloat(StoreKeys.TopicProgress("0"), stored);
+        prefs.SetFloat(StoreKeys.MainProgress, stored);
         using var app = TestApp.Start(prefs);
         app.WaitForAnalytics();
         app.Host.Frames(4);

@@ -38,7 +38,7 @@ public sealed class ReviewScheduleTests
             Assert.Equal(int.Parse(parts[1]), schedule.Step("7"));
             Assert.Equal(int.Parse(parts[2]), schedule.DueDay("7") - counted);
         }
-        Assert.True(prefs.HasKey(ReviewSchedule.DuePrefix + "7") && prefs.HasKey(ReviewSchedule.StepPrefix + "7"));
+        Assert.True(prefs.HasKey(StoreKeys.ReviewDue("7")) && prefs.HasKey(StoreKeys.ReviewStep("7")));
     }
 
     /// <summary>Moves the device's clock on by whole days and shows the profile again.</summary>
@@ -164,7 +164,7 @@ public sealed class ReviewScheduleTests
         run.App.Click("settingsDeleteB");
         run.App.Click("promptYes");
         Assert.Equal("0", run.App.Text("DueCount"));
-        Assert.False(prefs.HasKey(ReviewSchedule.DuePrefix + Topic0[0]));
-        Assert.False(prefs.HasKey(ReviewSchedule.DayKey));
+        Assert.False(prefs.HasKey(StoreKeys.ReviewDue(Topic0[0])));
+        Assert.False(prefs.HasKey(StoreKeys.ReviewDay));
     }
 }

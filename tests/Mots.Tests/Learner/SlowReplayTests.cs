@@ -59,8 +59,8 @@ public sealed class SlowReplayTests(SlowRecordings files) : IClassFixture<SlowRe
         Assert.True(run.Host.Click(cards[1].GetChild(4)));
         Assert.Equal(files.WithoutSlow, LastPlayed(run, before, "the card without a slow recording"));
 
-        Assert.False(run.Prefs.HasKey("SCorrect"));
-        Assert.False(run.Prefs.HasKey("SWrong"));
+        Assert.False(run.Prefs.HasKey(StoreKeys.Correct));
+        Assert.False(run.Prefs.HasKey(StoreKeys.Wrong));
         Assert.Equal(events, run.App.Analytics.Events.Count);
     }
 
@@ -81,7 +81,7 @@ public sealed class SlowReplayTests(SlowRecordings files) : IClassFixture<SlowRe
         run.Host.Key("Shift+Space");
         Assert.Equal(files.WithSlow + UIManager.SlowSuffix, LastPlayed(run, before, "Shift+Space"));
         Assert.Equal(files.WithSlow, run.CurAns);
-        Assert.False(run.Prefs.HasKey("SCorrect"));
+        Assert.False(run.Prefs.HasKey(StoreKeys.Correct));
         Assert.All(run.Options.Where(o => o.Shown), o => Assert.True(o.GetComponent<Button>()!.Interactable));
 
         run.AnswerRight();

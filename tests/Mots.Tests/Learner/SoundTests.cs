@@ -29,7 +29,7 @@ public sealed class SoundTests
 
         Assert.Equal(plays, run.Host.Audio.Played.Count);
         Assert.InRange(waited, length, length + 0.2);
-        Assert.Equal(0, run.Prefs.GetInt(SoundControl.SoundKey, -1));
+        Assert.Equal(0, run.Prefs.GetInt(StoreKeys.Sound, -1));
 
         run.Host.Key("M");
         Assert.False(run.Host.Engine.Muted);
@@ -52,14 +52,14 @@ public sealed class SoundTests
     public void The_volume_bar_sets_the_volume_from_the_reading_side_and_it_is_stored(string lang, float share, int percent)
     {
         var prefs = TestApp.Returning();
-        prefs.SetString("lang", lang);
+        prefs.SetString(StoreKeys.Language, lang);
         using var app = TestApp.Start(prefs);
         app.Click("headerSettingsBtn");
         app.Host.Frame();
         var track = app.Host.Find("settingsVolumeTrack").Rect;
         Tap(app, new SKPoint(track.Left + share * track.Width, track.MidY));
 
-        Assert.Equal(percent, prefs.GetInt(SoundControl.VolumeKey, -1));
+        Assert.Equal(percent, prefs.GetInt(StoreKeys.Volume, -1));
         Assert.Equal(percent / 100f, app.Host.Engine.Volume);
         var knob = app.Host.Find("settingsVolumeKnob").Rect;
         float expected = lang == "ar" ? track.Right - percent / 100f * track.Width : track.Left + percent / 100f * track.Width;
@@ -77,14 +77,14 @@ public sealed class SoundTests
     public void The_focused_volume_bar_follows_the_arrows_and_enter_leaves_it_alone(string lang, string key, int percent)
     {
         var prefs = TestApp.Returning();
-        prefs.SetString("lang", lang);
+        prefs.SetString(StoreKeys.Language, lang);
         using var app = TestApp.Start(prefs);
         app.Click("headerSettingsBtn");
         // The pointer rests on the header, far from the bar.
         app.Host.Engine.Input.Move(new SKPoint(360, 60));
         while (app.Host.Engine.Input.Focused?.Element.Name != "settingsVolumeBar") app.Host.Key("Tab");
         app.Host.Key("Enter");
-        Assert.False(prefs.HasKey(SoundControl.VolumeKey));
+        Assert.False(prefs.HasKey(StoreKeys.Volume));
         app.Host.Key(key);
         Assert.Equal(percent, app.Design.Sounds.VolumePercent);
         // Arrows do nothing to the volume while the bar is not focused.

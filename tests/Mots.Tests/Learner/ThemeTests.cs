@@ -53,7 +53,7 @@ public sealed class ThemeTests
     public void The_theme_is_the_choice_or_follows_the_desktop_and_light_without_an_answer(int? stored, bool? desktop, bool dark)
     {
         var prefs = TestApp.Returning();
-        if (stored is { } s) prefs.SetInt(ThemeControl.ThemeKey, s);
+        if (stored is { } s) prefs.SetInt(StoreKeys.Theme, s);
         using var app = TestApp.Start(prefs, colorScheme: new FixedColorScheme(desktop));
         app.WaitFor(() => app.Design.Theme.DesktopPrefersDark == desktop || desktop == null, "the desktop's answer");
         app.Host.Frame();
@@ -75,14 +75,14 @@ public sealed class ThemeTests
             Assert.Equal(Ui.Main, app.Host.Find("themeDark").GetComponent<Image>()!.Color);
             Assert.Equal(Ui.Track, app.Host.Find("themeSystem").GetComponent<Image>()!.Color);
         }
-        Assert.Equal(ThemeControl.Dark, prefs.GetInt(ThemeControl.ThemeKey, -1));
+        Assert.Equal(ThemeControl.Dark, prefs.GetInt(StoreKeys.Theme, -1));
         using var again = TestApp.Start(prefs);
         Assert.True(again.Design.Theme.IsDark);
         again.Click("headerSettingsBtn");
         again.Click("settingsDeleteB");
         again.Click("promptYes");
         Assert.False(again.Design.Theme.IsDark);
-        Assert.False(prefs.HasKey(ThemeControl.ThemeKey));
+        Assert.False(prefs.HasKey(StoreKeys.Theme));
         Assert.Equal(Ui.Main, again.Host.Find("themeSystem").GetComponent<Image>()!.Color);
     }
 

@@ -26,11 +26,11 @@ public sealed class AnswerTests
         Assert.Equal(run.UI.uiSettings.WrongAnswer.WithAlpha(1f), wrong.GetComponent<Image>()!.Color);
         run.Host.Seconds(0.3);
 
-        Assert.Equal(1, run.Prefs.GetInt("SWrong", 0));
-        Assert.Equal(1, run.Prefs.GetInt("SWrong" + LessonRun.Today, 0));
-        Assert.True(run.Prefs.HasKey("B_" + tapped));
-        Assert.True(run.Prefs.HasKey("E_" + tapped));
-        Assert.False(run.Prefs.HasKey("E_" + asked));
+        Assert.Equal(1, run.Prefs.GetInt(StoreKeys.Wrong, 0));
+        Assert.Equal(1, run.Prefs.GetInt(StoreKeys.Day(StoreKeys.Wrong, LessonRun.Today), 0));
+        Assert.True(run.Prefs.HasKey(StoreKeys.Bookmark(tapped)));
+        Assert.True(run.Prefs.HasKey(StoreKeys.Mistake(tapped)));
+        Assert.False(run.Prefs.HasKey(StoreKeys.Mistake(asked)));
         Assert.Equal("1", run.App.Text("MyMistakes"));
         var e = Assert.Single(run.App.Analytics.Events, x => x.Name == "wrong_answer");
         Assert.Equal([("lessonID", "0"), ("wID", tapped)], e.Params);
@@ -38,7 +38,7 @@ public sealed class AnswerTests
         Assert.True(wrong.GetComponent<Button>()!.Interactable);
         var rest = wrong.ChildCount > 1 ? Color.White : run.UI.uiSettings.TextButton;
         Assert.Equal(rest, wrong.GetComponent<Image>()!.Color);
-        Assert.False(run.Prefs.HasKey("SCorrect"));
+        Assert.False(run.Prefs.HasKey(StoreKeys.Correct));
         // The asked word was replayed a quarter second after the wrong-answer effect.
         var played = run.Host.Audio.Played;
         int effect = played.ToList().FindLastIndex(p => p.Clip == "wrong");
@@ -105,14 +105,14 @@ public sealed class AnswerTests
         run.Host.Key((right + 1).ToString());
         Assert.False(shown[right].GetComponent<Button>()!.Interactable);
         run.Until(() => run.CurAns != asked);
-        Assert.Equal(1, run.Prefs.GetInt("SCorrect", 0));
+        Assert.Equal(1, run.Prefs.GetInt(StoreKeys.Correct, 0));
 
         // The faded answer is gone: the digits now count the three left.
         var left = run.UI.Mode2WordsRight.Where(o => o.Shown).OrderBy(o => o.Rect.Top).ToList();
         Assert.Equal(3, left.Count);
         run.Host.Key((left.IndexOf(run.RightOption()) + 1).ToString());
         run.Host.Frame();
-        Assert.Equal(2, run.Prefs.GetInt("SCorrect", 0));
+        Assert.Equal(2, run.Prefs.GetInt(StoreKeys.Correct, 0));
     }
 
     [Fact]
@@ -132,9 +132,9 @@ public sealed class AnswerTests
         Assert.False(run.UI.lvlPrPanel.ActiveSelf);
         Assert.True(run.App.Shown("learnPanel"));
         Assert.Equal(TestApp.Pack.Catalogue.les[0].words[1..4], run.UI.modeAnsList);
-        Assert.False(run.Prefs.HasKey("LLesson0"));
+        Assert.False(run.Prefs.HasKey(StoreKeys.Position("L", "0")));
         // The answer still counted.
-        Assert.Equal(1, run.Prefs.GetInt("LQst" + asked, 0));
+        Assert.Equal(1, run.Prefs.GetInt(StoreKeys.Answered("L", asked), 0));
     }
 
     [Fact]
@@ -160,15 +160,15 @@ public sealed class AnswerSavingTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "mots-saving-" + Guid.NewGuid().ToString("N"));
 
     [Theory]
-    [InlineData("myMistakesB", "E_")]
-    [InlineData("myBookMarksB", "B_")]
+    [InlineData("myMistakesB", StoreKeys.MistakePrefix)]
+    [InlineData("myBookMarksB", StoreKeys.BookmarkPrefix)]
     [InlineData(null, null)]
     public void A_wrong_answer_is_on_disk_when_its_blink_ends_in_review_lessons_too(string? listButton, string? prefix)
     {
         var path = Path.Combine(_folder, "prefs.db");
         using (var seed = SqlitePreferences.Open(path))
         {
-            seed.SetInt("first", 1);
+            seed.SetInt(StoreKeys.First, 1);
             if (prefix != null)
                 foreach (var w in new[] { 1, 2, 3, 4, 5, 6 }) seed.SetInt(prefix + w, 0);
         }
@@ -183,8 +183,8 @@ public sealed class AnswerSavingTests : IDisposable
             // The blink of a wrong answer lasts well under a second.
             run.Host.Seconds(1.0);
             using var reader = SqlitePreferences.Open(path);
-            Assert.Equal(1, reader.GetInt("SWrong"));
-            Assert.Equal(1, reader.GetInt("SWrong" + LessonRun.Today));
+            Assert.Equal(1, reader.GetInt(StoreKeys.Wrong));
+            Assert.Equal(1, reader.GetInt(StoreKeys.Day(StoreKeys.Wrong, LessonRun.Today)));
         }
         store.Dispose();
     }

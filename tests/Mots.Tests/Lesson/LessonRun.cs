@@ -18,7 +18,7 @@ internal sealed class LessonRun : IDisposable
     public UIManager UI => App.UI;
     public HeadlessHost Host => App.Host;
     public IPreferences Prefs => App.Prefs;
-    public string CurAns => Prefs.GetString("CurAns", "");
+    public string CurAns => Prefs.GetString(StoreKeys.CurrentAnswer, "");
 
     /// <summary>A run over an app already started (with its own device, say); its first part is over.</summary>
     public static LessonRun Wrap(TestApp app)
@@ -52,7 +52,7 @@ internal sealed class LessonRun : IDisposable
     public static MemoryPreferences For(Kind k)
     {
         var prefs = TestApp.Returning();
-        if (TypeOf(k) == "R") prefs.SetInt("LLesson0", 4);
+        if (TypeOf(k) == "R") prefs.SetInt(StoreKeys.Position("L", "0"), 4);
         return prefs;
     }
 

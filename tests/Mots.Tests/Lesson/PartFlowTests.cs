@@ -16,7 +16,7 @@ public sealed class PartFlowTests
     {
         var prefs = LessonRun.For(kind);
         string type = LessonRun.TypeOf(kind);
-        if (type == "R") foreach (var w in Topic0[..4]) prefs.SetInt("LQst" + w, 1);
+        if (type == "R") foreach (var w in Topic0[..4]) prefs.SetInt(StoreKeys.Answered("L", w), 1);
         using var run = LessonRun.Boot(prefs);
         run.OpenTopic("0");
         Assert.Equal(type == "R" ? "Reading" : "Listening", run.App.Text("headerTitle"));
@@ -46,16 +46,16 @@ public sealed class PartFlowTests
 
         Assert.Equal(Topic0[..4], asked);
         Assert.Equal([0.25f, 0.5f, 0.75f, 1f], bar);
-        Assert.Equal(4, run.Prefs.GetInt("SCorrect", 0));
-        Assert.Equal(4, run.Prefs.GetInt("SCorrect" + LessonRun.Today, 0));
-        Assert.False(run.Prefs.HasKey("SWrong"));
+        Assert.Equal(4, run.Prefs.GetInt(StoreKeys.Correct, 0));
+        Assert.Equal(4, run.Prefs.GetInt(StoreKeys.Day(StoreKeys.Correct, LessonRun.Today), 0));
+        Assert.False(run.Prefs.HasKey(StoreKeys.Wrong));
         foreach (var w in Topic0[..4]) Assert.Equal(1, run.Prefs.GetInt(type + "Qst" + w, 0));
         Assert.False(run.Prefs.HasKey(type + "Qst" + Topic0[4]));
         // Listening moved on by one portion; reading too, and it grew the portion.
         Assert.Equal(4, run.Prefs.GetInt(type + "Lesson0", 0));
-        Assert.Equal(type == "R" ? 5 : 4, run.Prefs.GetInt("portion", 4));
+        Assert.Equal(type == "R" ? 5 : 4, run.Prefs.GetInt(StoreKeys.Portion, 4));
         float progress = (type == "R" ? 8 : 4) / 40f;
-        Assert.Equal(progress, run.Prefs.GetFloat("Topic0", 0));
+        Assert.Equal(progress, run.Prefs.GetFloat(StoreKeys.TopicProgress("0"), 0));
         Assert.Equal(Controller.Percent(progress), run.App.Controller.chaptersProgressText[0].Value);
         Assert.False(run.UI.lvlPrPanel.ActiveSelf);
         Assert.Null(run.ShownPanel);

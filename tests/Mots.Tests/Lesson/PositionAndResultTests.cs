@@ -18,9 +18,9 @@ public sealed class PositionAndResultTests
         int storedL, int storedR, int portion, int from, int afterL, int afterR, int afterPortion)
     {
         var prefs = TestApp.Returning();
-        prefs.SetInt("LLesson0", storedL);
-        prefs.SetInt("RLesson0", storedR);
-        prefs.SetInt("portion", portion);
+        prefs.SetInt(StoreKeys.Position("L", "0"), storedL);
+        prefs.SetInt(StoreKeys.Position("R", "0"), storedR);
+        prefs.SetInt(StoreKeys.Portion, portion);
         using var run = LessonRun.Boot(prefs, firstPart: true);
         run.OpenTopic("0");
         var cards = run.UI.startWords.Where(c => c.ActiveSelf).Select(c => c.GetChild(2).GetComponent<Text>()!.Value);
@@ -28,24 +28,24 @@ public sealed class PositionAndResultTests
         run.Start(2);
 
         Assert.Equal(Topic0[from..(from + portion)], run.AnswerAll());
-        Assert.Equal(afterL, run.Prefs.GetInt("LLesson0", -1));
-        Assert.Equal(afterR, run.Prefs.GetInt("RLesson0", -1));
-        Assert.Equal(afterPortion, run.Prefs.GetInt("portion", -1));
+        Assert.Equal(afterL, run.Prefs.GetInt(StoreKeys.Position("L", "0"), -1));
+        Assert.Equal(afterR, run.Prefs.GetInt(StoreKeys.Position("R", "0"), -1));
+        Assert.Equal(afterPortion, run.Prefs.GetInt(StoreKeys.Portion, -1));
     }
 
     [Fact]
     public void The_result_screen_animates_the_topic_s_figures_one_after_another()
     {
         var prefs = TestApp.Returning();
-        foreach (var w in Topic0[..12]) prefs.SetInt("RQst" + w, 1);
-        foreach (var w in Topic0[4..8]) prefs.SetInt("LQst" + w, 1);
+        foreach (var w in Topic0[..12]) prefs.SetInt(StoreKeys.Answered("R", w), 1);
+        foreach (var w in Topic0[4..8]) prefs.SetInt(StoreKeys.Answered("L", w), 1);
         using var run = LessonRun.Boot(prefs, firstPart: true);
         run.OpenTopic("0");
         run.Start(2);
         run.AnswerAll();
 
         // 8 listening and 12 reading marks of 20 words: 20 / 40.
-        Assert.Equal(0.5f, run.Prefs.GetFloat("Topic0", 0));
+        Assert.Equal(0.5f, run.Prefs.GetFloat(StoreKeys.TopicProgress("0"), 0));
         Assert.Equal(run.App.Loc.GetCatName("0"), run.App.Text("headerTitle"));
         Assert.Contains(run.App.Analytics.Events, e => e.Name == "View_Results" && e.Params.SequenceEqual([("source", "lesson")]));
         run.Until(() => run.App.Text("resultReadingText") == "60 %", 20);
@@ -69,15 +69,15 @@ public sealed class PositionAndResultTests
     public void A_completed_topic_offers_the_next_topic_and_asks_for_a_rating()
     {
         var prefs = TestApp.Returning();
-        foreach (var w in Topic0) { prefs.SetInt("LQst" + w, 1); prefs.SetInt("RQst" + w, 1); }
-        prefs.SetFloat("Topic0", 1f);
-        prefs.SetInt("LLesson0", 16);
-        prefs.SetInt("RLesson0", 16);
+        foreach (var w in Topic0) { prefs.SetInt(StoreKeys.Answered("L", w), 1); prefs.SetInt(StoreKeys.Answered("R", w), 1); }
+        prefs.SetFloat(StoreKeys.TopicProgress("0"), 1f);
+        prefs.SetInt(StoreKeys.Position("L", "0"), 16);
+        prefs.SetInt(StoreKeys.Position("R", "0"), 16);
         using var run = LessonRun.Boot(prefs, firstPart: true);
         run.OpenTopic("0");
         run.Start(2);
         run.AnswerAll();
-        Assert.Equal(0, run.Prefs.GetInt("LLesson0", -1));
+        Assert.Equal(0, run.Prefs.GetInt(StoreKeys.Position("L", "0"), -1));
         Assert.Equal("Continue", run.App.Text("resultContiniue"));
         Assert.Equal(0, run.App.Count("AskRating"));
 
@@ -85,7 +85,7 @@ public sealed class PositionAndResultTests
         run.Settle();
         run.Start(2);
         run.AnswerAll();
-        Assert.Equal(0, run.Prefs.GetInt("RLesson0", -1));
+        Assert.Equal(0, run.Prefs.GetInt(StoreKeys.Position("R", "0"), -1));
         Assert.Equal(TestApp.Packaged("en", "Next topic"), run.App.Text("resultContiniue"));
         run.Host.Frames(3);
         Assert.Equal(1, run.App.Count("AskRating"));
@@ -98,7 +98,7 @@ public sealed class PositionAndResultTests
     public void A_review_list_counts_answers_without_marks_and_a_completed_list_is_emptied_until_the_next_start()
     {
         var prefs = TestApp.Returning();
-        foreach (var w in new[] { "3", "10" }) { prefs.SetInt("B_" + w, 0); prefs.SetInt("E_" + w, 0); }
+        foreach (var w in new[] { "3", "10" }) { prefs.SetInt(StoreKeys.Bookmark(w), 0); prefs.SetInt(StoreKeys.Mistake(w), 0); }
         using var run = LessonRun.Boot(prefs, firstPart: true);
         Assert.Equal("2", run.App.Text("MyMistakes"));
         run.App.Click("myMistakesB");
@@ -108,18 +108,18 @@ public sealed class PositionAndResultTests
         var asked = run.AnswerAll();
 
         Assert.Equal(new[] { "3", "10" }, asked[..2]);
-        Assert.Equal(4, run.Prefs.GetInt("SCorrect", 0));
-        Assert.All(asked, w => Assert.False(run.Prefs.HasKey("LQst" + w)));
-        Assert.False(run.Prefs.HasKey("Topic0"));
+        Assert.Equal(4, run.Prefs.GetInt(StoreKeys.Correct, 0));
+        Assert.All(asked, w => Assert.False(run.Prefs.HasKey(StoreKeys.Answered("L", w))));
+        Assert.False(run.Prefs.HasKey(StoreKeys.TopicProgress("0")));
         // Four words in a portion of four: the list is done at once.
-        Assert.Equal(0, run.Prefs.GetInt("LLessonMistakes", -1));
+        Assert.Equal(0, run.Prefs.GetInt(StoreKeys.Position("L", "Mistakes"), -1));
         Assert.Equal(TestApp.Packaged("en", "Next topic"), run.App.Text("resultContiniue"));
         Assert.Equal("", run.App.Text("headerTitle"));
         Assert.Empty(run.App.Controller._l_errors);
         Assert.Equal("0", run.App.Text("MyMistakes"));
         // The stored membership stays: the list comes back from its keys at the next start.
-        Assert.True(run.Prefs.HasKey("E_3"));
-        Assert.True(run.Prefs.HasKey("E_10"));
+        Assert.True(run.Prefs.HasKey(StoreKeys.Mistake("3")));
+        Assert.True(run.Prefs.HasKey(StoreKeys.Mistake("10")));
         run.Until(() => run.App.Text("resultReadingText") == "100 %", 20);
         Assert.Equal("4 / 4", run.App.Text("resultWordsText"));
         Assert.Equal(0, run.App.Count("View_Results"));
@@ -131,7 +131,7 @@ public sealed class PositionAndResultTests
     public void A_right_answer_in_a_review_list_after_a_wrong_one_counts_both_but_lists_nothing_new()
     {
         var prefs = TestApp.Returning();
-        foreach (var w in new[] { "3", "10", "11", "12" }) prefs.SetInt("B_" + w, 0);
+        foreach (var w in new[] { "3", "10", "11", "12" }) prefs.SetInt(StoreKeys.Bookmark(w), 0);
         using var run = LessonRun.Boot(prefs, firstPart: true);
         run.App.Click("myBookMarksB");
         run.Settle();
@@ -139,8 +139,8 @@ public sealed class PositionAndResultTests
         var wrong = run.WrongOption();
         Assert.True(run.Host.Click(wrong));
         run.Host.Seconds(0.5);
-        Assert.Equal(1, run.Prefs.GetInt("SWrong", 0));
-        Assert.Equal(1, run.Prefs.GetInt("SWrong" + LessonRun.Today, 0));
+        Assert.Equal(1, run.Prefs.GetInt(StoreKeys.Wrong, 0));
+        Assert.Equal(1, run.Prefs.GetInt(StoreKeys.Day(StoreKeys.Wrong, LessonRun.Today), 0));
         Assert.Empty(run.App.Controller._l_errors);
         Assert.Equal("Bookmarks", run.App.Analytics.Events.Single(e => e.Name == "wrong_answer").Params[0].Item2);
     }

@@ -14,14 +14,14 @@ public sealed class ProgressTests
     {
         var content = TestContent.Catalogue(size * 2, size);
         var prefs = TestApp.Returning();
-        for (int i = 0; i < l; i++) prefs.SetInt("LQst" + i, 1);
-        for (int i = 0; i < r; i++) prefs.SetInt("RQst" + i, 1);
+        for (int i = 0; i < l; i++) prefs.SetInt(StoreKeys.Answered("L", $"{i}"), 1);
+        for (int i = 0; i < r; i++) prefs.SetInt(StoreKeys.Answered("R", $"{i}"), 1);
         using var app = TestApp.Start(prefs, content: content);
         app.UI.StartCoroutine(app.UI.TopicProgress("0"));
         app.Host.Frame();
 
         Assert.Equal(label, app.Controller.chaptersProgressText[0].Value);
-        Assert.Equal(stored, prefs.GetFloat("Topic0", -1));
+        Assert.Equal(stored, prefs.GetFloat(StoreKeys.TopicProgress("0"), -1));
         var entry = app.Controller.chapters[0];
         Assert.Equal(MathF.Max(stored * entry.GetChild(1).Width, 16f), entry.GetChild(2).Width, 3);
         Assert.Equal("0 %", app.Controller.chaptersProgressText[1].Value);
@@ -34,14 +34,14 @@ public sealed class ProgressTests
     {
         var content = TestContent.Catalogue(words, 10);
         var prefs = TestApp.Returning();
-        for (int i = 0; i < marks; i++) prefs.SetInt("LQst" + i, 1);
-        for (int i = 0; i < words; i++) prefs.SetInt("RQst" + i, 1);
+        for (int i = 0; i < marks; i++) prefs.SetInt(StoreKeys.Answered("L", $"{i}"), 1);
+        for (int i = 0; i < words; i++) prefs.SetInt(StoreKeys.Answered("R", $"{i}"), 1);
         using var app = TestApp.Start(prefs, content: content);
         app.UI.StartCoroutine(app.UI.MainProgress());
         app.Host.Frames(2);
 
         Assert.Equal(label, app.Text("profileStatisticsQstProgress"));
-        Assert.Equal(stored, prefs.GetFloat("MainQst", -1));
+        Assert.Equal(stored, prefs.GetFloat(StoreKeys.MainProgress, -1));
         Assert.Equal(MathF.Max(stored * app.UI.profStatQstPrBg.Width, 16f), app.UI.profStatQstPrPr.Width, 2);
     }
 
@@ -49,7 +49,7 @@ public sealed class ProgressTests
     public void Without_marks_neither_figure_changes()
     {
         var prefs = TestApp.Returning();
-        prefs.SetInt("RQst999999", 1);
+        prefs.SetInt(StoreKeys.Answered("R", "999999"), 1);
         using var app = TestApp.Start(prefs);
         string overall = app.Text("profileStatisticsQstProgress");
         app.UI.StartCoroutine(app.UI.TopicProgress("0"));
@@ -58,8 +58,8 @@ public sealed class ProgressTests
         app.Host.Frames(2);
         Assert.Equal(overall, app.Text("profileStatisticsQstProgress"));
         Assert.Equal("0 %", app.Controller.chaptersProgressText[0].Value);
-        Assert.False(prefs.HasKey("Topic0"));
-        Assert.False(prefs.HasKey("MainQst"));
+        Assert.False(prefs.HasKey(StoreKeys.TopicProgress("0")));
+        Assert.False(prefs.HasKey(StoreKeys.MainProgress));
     }
 
     [Fact]
@@ -67,17 +67,17 @@ public sealed class ProgressTests
     {
         var words = TestApp.Pack.Catalogue.les[0].words;
         var prefs = TestApp.Returning();
-        prefs.SetInt("LQst" + words[0], 1);
-        prefs.SetInt("SCorrect", 7);
-        prefs.SetInt("SCorrect61", 2);
-        prefs.SetInt("YearSCorrect61", 2024);
+        prefs.SetInt(StoreKeys.Answered("L", words[0]), 1);
+        prefs.SetInt(StoreKeys.Correct, 7);
+        prefs.SetInt(StoreKeys.Day(StoreKeys.Correct, 61), 2);
+        prefs.SetInt(StoreKeys.YearOf(StoreKeys.Day(StoreKeys.Correct, 61)), 2024);
         using var run = LessonRun.Boot(prefs, firstPart: true);
         run.OpenTopic("0");
         run.Start(2);
         run.AnswerRight();
-        Assert.Equal(8, run.Prefs.GetInt("SCorrect", 0));
-        Assert.Equal(3, run.Prefs.GetInt("SCorrect61", 0));
-        Assert.False(run.Prefs.HasKey("Topic0"));
+        Assert.Equal(8, run.Prefs.GetInt(StoreKeys.Correct, 0));
+        Assert.Equal(3, run.Prefs.GetInt(StoreKeys.Day(StoreKeys.Correct, 61), 0));
+        Assert.False(run.Prefs.HasKey(StoreKeys.TopicProgress("0")));
         Assert.Equal("8", run.App.Text("StatsCorrectAns"));
     }
 }
