@@ -209,10 +209,10 @@ public static class Benchmarks
             for (int i = 0; i < Answers; i++)
             {
                 string w = (i % 700).ToString(Inv);
-                prefs.SetInt("LQst" + w, 1);
-                prefs.SetInt("SCorrect", prefs.GetInt("SCorrect") + 1);
-                prefs.SetInt("SCorrect" + day.ToString(Inv), prefs.GetInt("SCorrect" + day.ToString(Inv)) + 1);
-                prefs.SetString("CurAns", w);
+                prefs.SetInt(StoreKeys.Answered("L", w), 1);
+                prefs.SetInt(StoreKeys.Correct, prefs.GetInt(StoreKeys.Correct) + 1);
+                prefs.SetInt(StoreKeys.Day(StoreKeys.Correct, day.ToString(Inv)), prefs.GetInt(StoreKeys.Day(StoreKeys.Correct, day.ToString(Inv))) + 1);
+                prefs.SetString(StoreKeys.CurrentAnswer, w);
                 long t0 = Stopwatch.GetTimestamp();
                 prefs.Save();
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);

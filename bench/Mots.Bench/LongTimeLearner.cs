@@ -37,37 +37,37 @@ public static class LongTimeLearner
         int topics = doc.RootElement.GetProperty("les").GetArrayLength();
         using var prefs = SqlitePreferences.Open(Path.Combine(dataDir, "prefs.db"));
         string S(int n) => n.ToString(CultureInfo.InvariantCulture);
-        prefs.SetInt("first", 1);
-        prefs.SetString("lang", "en");
-        prefs.SetInt("reminder", 1);
-        prefs.SetInt("portion", 6);
-        prefs.SetString("DateInitialized", DateTime.UtcNow.AddYears(-1).ToString(CultureInfo.InvariantCulture));
+        prefs.SetInt(StoreKeys.First, 1);
+        prefs.SetString(StoreKeys.Language, "en");
+        prefs.SetInt(StoreKeys.Reminder, 1);
+        prefs.SetInt(StoreKeys.Portion, 6);
+        prefs.SetString(StoreKeys.DateInitialized, DateTime.UtcNow.AddYears(-1).ToString(CultureInfo.InvariantCulture));
         for (int n = 0; n < words; n++)
         {
-            prefs.SetInt("B_" + S(n), 0);
-            prefs.SetInt("E_" + S(n), 0);
-            prefs.SetInt("LQst" + S(n), 1);
-            prefs.SetInt("RQst" + S(n), 1);
+            prefs.SetInt(StoreKeys.Bookmark(S(n)), 0);
+            prefs.SetInt(StoreKeys.Mistake(S(n)), 0);
+            prefs.SetInt(StoreKeys.Answered("L", S(n)), 1);
+            prefs.SetInt(StoreKeys.Answered("R", S(n)), 1);
         }
         foreach (var lesson in Enumerable.Range(0, topics).Select(S).Concat(["Mistakes", "Bookmarks"]))
         {
-            prefs.SetFloat("Topic" + lesson, 1f);
-            prefs.SetInt("LLesson" + lesson, 6);
-            prefs.SetInt("RLesson" + lesson, 6);
+            prefs.SetFloat(StoreKeys.TopicProgress(lesson), 1f);
+            prefs.SetInt(StoreKeys.Position("L", lesson), 6);
+            prefs.SetInt(StoreKeys.Position("R", lesson), 6);
         }
-        prefs.SetFloat("MainQst", 1f);
-        prefs.SetInt("SCorrect", 40000);
-        prefs.SetInt("SWrong", 9000);
+        prefs.SetFloat(StoreKeys.MainProgress, 1f);
+        prefs.SetInt(StoreKeys.Correct, 40000);
+        prefs.SetInt(StoreKeys.Wrong, 9000);
         int year = DateTime.UtcNow.Year;
         for (int day = 1; day <= 366; day++)
         {
-            foreach (var key in new[] { "SCorrect" + S(day), "SWrong" + S(day) })
+            foreach (var key in new[] { StoreKeys.Day(StoreKeys.Correct, S(day)), StoreKeys.Day(StoreKeys.Wrong, S(day)) })
             {
                 prefs.SetInt(key, 20 + day % 30);
                 prefs.SetInt("Year" + key, year);
             }
         }
-        prefs.SetString("CurAns", "0");
+        prefs.SetString(StoreKeys.CurrentAnswer, "0");
         prefs.Save();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Mots.Platform;
 using SkiaSharp;
@@ -58,17 +59,17 @@ public static class Scenarios
     private static MemoryPreferences Learner(DateTime today)
     {
         var prefs = new MemoryPreferences();
-        prefs.SetString("lang", "en");
-        prefs.SetInt("first", 1);
-        prefs.SetFloat("MainQst", 0.25f);
-        for (int t = 0; t < 6; t++) prefs.SetFloat("Topic" + t, t / 5f);
-        prefs.SetInt("SCorrect", 340);
-        prefs.SetInt("SWrong", 57);
+        prefs.SetString(StoreKeys.Language, "en");
+        prefs.SetInt(StoreKeys.First, 1);
+        prefs.SetFloat(StoreKeys.MainProgress, 0.25f);
+        for (int t = 0; t < 6; t++) prefs.SetFloat(StoreKeys.TopicProgress(t.ToString(CultureInfo.InvariantCulture)), t / 5f);
+        prefs.SetInt(StoreKeys.Correct, 340);
+        prefs.SetInt(StoreKeys.Wrong, 57);
         for (int i = 0; i < 8; i++)
         {
             var d = today.AddDays(-i);
-            prefs.SetInt("SCorrect" + d.DayOfYear, 5 + i * 3 % 17);
-            prefs.SetInt("SWrong" + d.DayOfYear, i % 4);
+            prefs.SetInt(StoreKeys.Day(StoreKeys.Correct, d.DayOfYear), 5 + i * 3 % 17);
+            prefs.SetInt(StoreKeys.Day(StoreKeys.Wrong, d.DayOfYear), i % 4);
         }
         return prefs;
     }
@@ -117,7 +118,7 @@ public static class Scenarios
         using var timer = new Timer(host, width, height);
         for (int k = 0; k < 6; k++)
         {
-            prefs.SetInt("LLesson0", k < 3 ? 0 : 4);
+            prefs.SetInt(StoreKeys.Position("L", "0"), k < 3 ? 0 : 4);
             ui._first_lesson = false;
             host.Click("profileLearnB");
             timer.Frame(2);
@@ -157,9 +158,9 @@ public static class Scenarios
     private static Result ResultScreen(int width, int height)
     {
         var prefs = Learner(DateTime.UtcNow);
-        foreach (var w in new[] { "0", "1", "2", "3", "4", "5", "6", "7" }) prefs.SetInt("LQst" + w, 1);
-        prefs.SetFloat("Topic0", 0.3f);
-        prefs.SetInt("LLesson0", 8);
+        foreach (var w in new[] { "0", "1", "2", "3", "4", "5", "6", "7" }) prefs.SetInt(StoreKeys.Answered("L", w), 1);
+        prefs.SetFloat(StoreKeys.TopicProgress("0"), 0.3f);
+        prefs.SetInt(StoreKeys.Position("L", "0"), 8);
         using var host = App(prefs);
         var ui = Mots.UIManager.Instance!;
         host.Frames(20);

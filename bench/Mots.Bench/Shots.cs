@@ -12,22 +12,22 @@ public static class Shots
         foreach (var lang in languages)
         {
             var prefs = new MemoryPreferences();
-            prefs.SetString("lang", lang);
-            prefs.SetInt("first", 1);
-            prefs.SetFloat("MainQst", 0.251f);
-            prefs.SetFloat("Topic0", 0.5f);
-            prefs.SetFloat("Topic1", 0.02f);
-            prefs.SetFloat("Topic2", 1f);
-            prefs.SetInt("SCorrect", 340);
-            prefs.SetInt("SWrong", 57);
+            prefs.SetString(StoreKeys.Language, lang);
+            prefs.SetInt(StoreKeys.First, 1);
+            prefs.SetFloat(StoreKeys.MainProgress, 0.251f);
+            prefs.SetFloat(StoreKeys.TopicProgress("0"), 0.5f);
+            prefs.SetFloat(StoreKeys.TopicProgress("1"), 0.02f);
+            prefs.SetFloat(StoreKeys.TopicProgress("2"), 1f);
+            prefs.SetInt(StoreKeys.Correct, 340);
+            prefs.SetInt(StoreKeys.Wrong, 57);
             var today = DateTime.UtcNow;
             for (int i = 0; i < 8; i++)
             {
                 var d = today.AddDays(-i);
-                prefs.SetInt("SCorrect" + d.DayOfYear, 5 + i * 3 % 17);
-                prefs.SetInt("SWrong" + d.DayOfYear, i % 4);
+                prefs.SetInt(StoreKeys.Day(StoreKeys.Correct, d.DayOfYear), 5 + i * 3 % 17);
+                prefs.SetInt(StoreKeys.Day(StoreKeys.Wrong, d.DayOfYear), i % 4);
             }
-            foreach (var w in new[] { "3", "10", "17", "25", "40" }) { prefs.SetInt("B_" + w, 0); prefs.SetInt("E_" + w, 0); }
+            foreach (var w in new[] { "3", "10", "17", "25", "40" }) { prefs.SetInt(StoreKeys.Bookmark(w), 0); prefs.SetInt(StoreKeys.Mistake(w), 0); }
             using var host = new HeadlessHost(e => MotsApp.Build(e, new AppOptions()), new HeadlessOptions { Preferences = prefs, Strict = false, Device = new TestDevice { UtcNow = today }, Review = new ReviewCard(() => today, null) });
             host.Frames(20);
             host.FinishLoads();
@@ -102,8 +102,8 @@ public static class Shots
     private static void LearnerShots(string outDir, string lang, DateTime today)
     {
         var prefs = new MemoryPreferences();
-        prefs.SetString("lang", lang);
-        prefs.SetInt("first", 1);
+        prefs.SetString(StoreKeys.Language, lang);
+        prefs.SetInt(StoreKeys.First, 1);
         var device = new TestDevice { UtcNow = today, LocalNow = today.ToLocalTime() };
         using var host = new HeadlessHost(e => MotsApp.Build(e, new AppOptions()), new HeadlessOptions { Preferences = prefs, Strict = false, Device = device });
         var ui = UIManager.Instance!;
@@ -161,8 +161,8 @@ public static class Shots
     private static void LessonShots(string outDir, string lang, DateTime today, bool dark = false)
     {
         var prefs = new MemoryPreferences();
-        prefs.SetString("lang", lang);
-        prefs.SetInt("first", 1);
+        prefs.SetString(StoreKeys.Language, lang);
+        prefs.SetInt(StoreKeys.First, 1);
         if (dark) prefs.SetInt(StoreKeys.Theme, ThemeControl.Dark);
         if (dark) lang += "-dark";
         var device = new TestDevice { UtcNow = today };
@@ -173,8 +173,8 @@ public static class Shots
         string[] kinds = ["picture-listening", "matching-listening", "quiz-listening", "picture-reading", "matching-reading", "quiz-reading"];
         for (int k = 0; k < kinds.Length; k++)
         {
-            prefs.SetInt("LLesson0", k < 3 ? 0 : 4);
-            prefs.SetInt("portion", k % 3 == 1 ? 6 : 4);
+            prefs.SetInt(StoreKeys.Position("L", "0"), k < 3 ? 0 : 4);
+            prefs.SetInt(StoreKeys.Portion, k % 3 == 1 ? 6 : 4);
             ui._first_lesson = false;
             host.Click("profileLearnB");
             host.Frames(2);
@@ -194,11 +194,11 @@ public static class Shots
             host.Click("headerBackBtn");
             host.Frames(2);
         }
-        foreach (var w in new[] { "0", "1", "2", "3", "4", "5", "6", "7" }) prefs.SetInt("LQst" + w, 1);
-        foreach (var w in new[] { "0", "1", "2", "3" }) prefs.SetInt("RQst" + w, 1);
-        prefs.SetFloat("Topic0", 0.3f);
-        prefs.SetInt("LLesson0", 8);
-        prefs.SetInt("RLesson0", 4);
+        foreach (var w in new[] { "0", "1", "2", "3", "4", "5", "6", "7" }) prefs.SetInt(StoreKeys.Answered("L", w), 1);
+        foreach (var w in new[] { "0", "1", "2", "3" }) prefs.SetInt(StoreKeys.Answered("R", w), 1);
+        prefs.SetFloat(StoreKeys.TopicProgress("0"), 0.3f);
+        prefs.SetInt(StoreKeys.Position("L", "0"), 8);
+        prefs.SetInt(StoreKeys.Position("R", "0"), 4);
         host.Click("profileLearnB");
         host.Frames(2);
         host.Click("0");

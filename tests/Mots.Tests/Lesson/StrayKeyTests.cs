@@ -54,14 +54,14 @@ public sealed class StrayKeyTests
         }
         run.Settle();
         Assert.InRange(frames, 10, 200);
-        Assert.Equal(1, run.Prefs.GetInt("SCorrect", 0));
-        Assert.False(run.Prefs.HasKey("SWrong"), $"{key} during the fade was counted wrong");
+        Assert.Equal(1, run.Prefs.GetInt(StoreKeys.Correct, 0));
+        Assert.False(run.Prefs.HasKey(StoreKeys.Wrong), $"{key} during the fade was counted wrong");
         Assert.Empty(run.App.Controller._l_errors);
         Assert.Empty(run.App.Controller._l_bookmarks);
         // The rest of the part goes on as usual.
         Assert.Equal(3, run.AnswerAll().Count);
-        Assert.Equal(4, run.Prefs.GetInt("SCorrect", 0));
-        Assert.False(run.Prefs.HasKey("SWrong"));
+        Assert.Equal(4, run.Prefs.GetInt(StoreKeys.Correct, 0));
+        Assert.False(run.Prefs.HasKey(StoreKeys.Wrong));
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class StrayKeyTests
         Assert.True(run.Host.Click(other));
         run.Until(() => run.CurAns != asked, 5);
         run.Settle();
-        Assert.False(run.Prefs.HasKey("SWrong"));
+        Assert.False(run.Prefs.HasKey(StoreKeys.Wrong));
         Assert.Empty(run.App.Controller._l_errors);
         Assert.True(other.GetComponent<Button>()!.Interactable);
     }
@@ -107,8 +107,8 @@ public sealed class StrayKeyTests
         }
         Assert.True(run.UI.lessonStartPanel.Enabled, where + ": Continue did not open the next part");
         Assert.Null(run.ShownPanel);
-        Assert.Equal(4, run.Prefs.GetInt("SCorrect", 0));
-        Assert.False(run.Prefs.HasKey("SWrong"), where + " was counted wrong");
+        Assert.Equal(4, run.Prefs.GetInt(StoreKeys.Correct, 0));
+        Assert.False(run.Prefs.HasKey(StoreKeys.Wrong), where + " was counted wrong");
         Assert.Equal(4, run.Prefs.GetInt(LessonRun.TypeOf(kind) + "Lesson0", 0));
 
         int portion = run.UI.getPortion();
@@ -116,7 +116,7 @@ public sealed class StrayKeyTests
         Assert.NotNull(run.ShownPanel);
         Assert.Equal(portion, run.AnswerAll().Count);
         Assert.True(run.UI.lessonStatsPanel.Enabled);
-        Assert.Equal(4 + portion, run.Prefs.GetInt("SCorrect", 0));
+        Assert.Equal(4 + portion, run.Prefs.GetInt(StoreKeys.Correct, 0));
     }
 
     [Theory]
