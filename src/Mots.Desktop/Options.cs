@@ -13,6 +13,7 @@ public sealed class Options
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public string? Error { get; private set; }
+    public const int MinSide = 200, MaxSide = 16384;
 
     public bool Version { get; private set; }
 
@@ -41,8 +42,8 @@ public sealed class Options
                 case "--gallery": o.Gallery = true; break;
                 case "--size":
                     var s = (Next() ?? "").Split('x');
-                    if (s.Length == 2 && int.TryParse(s[0], out int w) && int.TryParse(s[1], out int h) && w >= 200 && h >= 200) { o.Width = w; o.Height = h; }
-                    else o.Fail("--size takes WIDTHxHEIGHT, e.g. 540x960");
+                    if (s.Length == 2 && int.TryParse(s[0], out int w) && int.TryParse(s[1], out int h) && w is >= MinSide and <= MaxSide && h is >= MinSide and <= MaxSide) { o.Width = w; o.Height = h; }
+                    else o.Fail($"--size takes WIDTHxHEIGHT, each from {MinSide} to {MaxSide} and no larger than the screen, e.g. 540x960");
                     break;
                 case "-h" or "--help": o.Error = ""; break;
                 case "--version": o.Version = true; break;

@@ -14,8 +14,9 @@ public static class Program
         var o = Options.Parse(args);
         if (o.Error != null)
         {
-            if (o.Error.Length > 0) Console.Error.WriteLine(o.Error);
-            Console.Error.WriteLine(Options.Usage);
+            // A wrong argument is one line (with where to look); --help prints the usage.
+            if (o.Error.Length > 0) Console.Error.WriteLine($"mots: {o.Error} (mots --help lists the options)");
+            else Console.Out.WriteLine(Options.Usage);
             return o.Error.Length > 0 ? 2 : 0;
         }
         if (o.Version)
@@ -38,7 +39,22 @@ public static class Program
                 : "mots: packaged content not found beside the program nor in its share folder; pass --content DIR");
             return 2;
         }
-        var script = o.Script != null ? new ScriptDriver(o.Script) : null;
+        ScriptDriver? script = null;
+        if (o.Script != null)
+        {
+            try { script = new ScriptDriver(o.Script); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                string why = Directory.Exists(o.Script) ? "it is a folder" : !File.Exists(o.Script) ? "no such file" : e.Message;
+                Console.Error.WriteLine($"mots: cannot read the script {o.Script}: {why}");
+                return 2;
+            }
+        }
+        if (ScreenCheck.Problem(o.Width, o.Height) is { } screen)
+        {
+            Console.Error.WriteLine($"mots: {screen}");
+            return 2;
+        }
 
         // One app per data folder: a second one would write its own counters over the first one's.
         using var folderLock = DataFolderLock.TryAcquire(o.DataDir, out int holder);
@@ -59,7 +75,8 @@ public static class Program
         var clock = new RealClock();
         var audio = new SwitchableAudio(new SilentAudio(() => clock.RealTime));
         var storeOpen = Task.Run(() => SqlitePreferences.Open(Path.Combine(o.DataDir, "prefs.db")));
-        var fontsLoad = Task.Run(() => WarmRenderer(new FontSet(ContentRoot.Fonts(root))));
+        var fontsOpen = Task.Run(() => new FontSet(ContentRoot.Fonts(root)));
+        var fontsLoad = fontsOpen.ContinueWith(t => WarmRenderer(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
         var contentLoad = Task.Run(() => { var c = o.Gallery ? null : ContentPack.Shared(root); Mark("content read"); return c; });
         // The frame surface at the requested size: drawn into off-screen first, then kept when the window's pixels match.
         var surface = DesktopHost.NewSurface(o.Width, o.Height);
@@ -70,6 +87,14 @@ public static class Program
         Mark("window open");
         bool surfaceKept = DesktopHost.PrepareSurface(surface);
         Mark("surface ready");
+        // Content or fonts that do not read end the app the same way, with one line naming the file.
+        try { Task.WaitAll(contentLoad, fontsOpen); }
+        catch (AggregateException e) when (e.InnerExceptions.FirstOrDefault(x => x is ContentException or IOException or UnauthorizedAccessException) is { } bad)
+        {
+            Console.Error.WriteLine($"mots: {bad.Message}");
+            Raylib_cs.Raylib.CloseWindow();
+            return 2;
+        }
         try { storeOpen.Wait(); }
         catch (AggregateException e) when (e.InnerException is StoreUnavailableException or IOException or UnauthorizedAccessException)
         {

@@ -14,7 +14,7 @@ public sealed class FontFace : IDisposable
     {
         Path = path;
         Bold = bold;
-        Typeface = SKTypeface.FromFile(path, index) ?? throw new IOException($"cannot read font {path}");
+        Typeface = SKTypeface.FromFile(path, index) ?? throw new IOException($"font file {path} does not read as a font");
         _blob = HB.Blob.FromFile(path);
         _face = new HB.Face(_blob, index);
         Shaper = new HB.Font(_face);
@@ -63,6 +63,9 @@ public sealed class FontSet : IDisposable
 
     public FontSet(string folder)
     {
+        // The Latin face draws most of every screen; the others only add scripts, so one of them missing is survivable.
+        var basic = System.IO.Path.Combine(folder, "NotoSans-Regular.ttf");
+        if (Directory.Exists(folder) && !File.Exists(basic)) throw new IOException($"font file {basic} is missing");
         foreach (var s in Scripts)
         {
             if (Load(folder, $"{s}-Regular.ttf", false) is { } r) _regular.Add(r);

@@ -20,6 +20,10 @@ public sealed class LocObject
     private Func<LocObject>? _source;
 
     public string type { get; set; } = "";
+
+    /// <summary>Why the locale's file could not be read, or null (it is read, if it has not been, to tell).</summary>
+    public string? Problem { get { Fill(); return _problem; } private set => _problem = value; }
+    private string? _problem;
     public List<LocObjectItem> itemList { get => Fill()._itemList ??= new(); set => _itemList = value; }
     public string[] cat { get => Fill()._cat ??= []; set => _cat = value; }
     public string[] words { get => Fill()._words ??= []; set => _words = value; }
@@ -35,7 +39,14 @@ public sealed class LocObject
         {
             var source = _source;
             if (source == null) return this;
-            var loaded = source();
+            LocObject loaded;
+            try { loaded = source(); }
+            catch (ContentException e)
+            {
+                // A locale that cannot be read has no texts; the language choice falls back to another one.
+                Problem = e.Message;
+                loaded = new LocObject { _itemList = new(), _cat = [], _words = [] };
+            }
             _itemList ??= loaded._itemList;
             _cat ??= loaded._cat;
             _words ??= loaded._words;
@@ -44,7 +55,9 @@ public sealed class LocObject
         return this;
     }
 
-    private static LocObject Read(string path)
+    private static LocObject Read(string path) => ContentPack.Checked(path, ReadUnchecked);
+
+    private static LocObject ReadUnchecked(string path)
     {
         using var doc = ContentPack.Parse(path);
         var root = doc.RootElement;

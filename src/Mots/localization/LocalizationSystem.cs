@@ -19,6 +19,7 @@ public sealed class LocalizationSystem
     internal IDevice? device;
     internal IPreferences? prefs;
     private bool _loadedOnce;
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
     private static readonly Dictionary<DeviceLanguage, string> DeviceCodes = new()
     {
@@ -52,7 +53,7 @@ public sealed class LocalizationSystem
         _lang_key = "en";
         if (_language != "") _lang_key = _language;
         // With no locale for the code and none loaded before, every text would show its key: fall back to English.
-        if (!loadLocale(_lang_key) && !_loadedOnce) loadLocale("en");
+        if (!loadLocale(_lang_key) && !_loadedOnce && !loadLocale("en")) locale_index = -1;
     }
 
     /// <summary>Loads the first locale of that code; returns whether one was found.</summary>
@@ -61,6 +62,12 @@ public sealed class LocalizationSystem
         for (int i = 0; i < locales.Length; i++)
         {
             if (locales[i].type != l) continue;
+            if (locales[i].Problem is { } problem)
+            {
+                // Said once per locale; English stands in for it, and with English broken too the keys show.
+                if (Reported.Add(problem)) Console.Error.WriteLine($"mots: interface texts {problem}; " + (l == "en" ? "showing the text keys" : "using English"));
+                continue;
+            }
             locale_index = i;
             _loadedOnce = true;
             _lang.Clear();
