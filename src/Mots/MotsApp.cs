@@ -16,6 +16,8 @@ public static class MotsApp
     {
         var content = options.Content ?? ContentPack.Shared(engine.Assets.ContentRoot);
         var design = AppDesign.Build(engine, content, options.Debug);
+        // Rectangles are right before the first routine reads them (the topic bars are sized from their track).
+        engine.Layout();
         if (engine.Services.Review is ReviewCard card) card.Attach(engine);
         return design;
     }

@@ -113,3 +113,37 @@ public sealed class TopicListTests
         Assert.Empty(app.Controller.GetLesson(id));
     }
 }
+
+/// <summary>The desktop host boots and runs its first frame with no layout pass of its own in between.</summary>
+public sealed class TopicBarStartOrderTests
+{
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ar")]
+    public void In_the_desktop_start_order_a_full_topic_bar_ends_at_its_track_and_clear_of_its_label(string lang)
+    {
+        var prefs = TestApp.Returning();
+        prefs.SetFloat(StoreKeys.TopicProgress("0"), 1f);
+        prefs.SetString("lang", lang);
+        var engine = new Engine(new EngineServices
+        {
+            Clock = new ManualClock(), Preferences = prefs, Assets = new AssetLoader(ContentRoot.Require()),
+            Audio = new SilentAudio(() => 0), Device = new TestDevice(), Analytics = new MemoryAnalytics(),
+            Review = new MemoryReview(), Notifications = new MemoryNotifications(),
+        });
+        var design = MotsApp.Build(engine, new AppOptions { Content = TestApp.Pack });
+        engine.Boot();
+        for (int i = 0; i < 12; i++) engine.Frame();
+
+        var entry = design.Controller.chapters[0];
+        var track = entry.GetChild(1).Rect;
+        var fill = entry.GetChild(2).Rect;
+        Assert.Equal("100 %", entry.GetChild(5).GetComponent<Text>()!.Value);
+        Assert.Equal(track.Width, fill.Width, 2);
+        Assert.Equal(track.Left, fill.Left, 2);
+        // The label's box starts past the end of the bar (on the left of it in a right-to-left interface).
+        var label = entry.GetChild(5).Rect;
+        if (lang == "ar") Assert.True(label.Right <= fill.Left, $"label {label} overlaps bar {fill}");
+        else Assert.True(label.Left >= fill.Right, $"label {label} overlaps bar {fill}");
+    }
+}
