@@ -135,11 +135,18 @@ public sealed class Renderer(TextShaper shaper)
             case FillMethod.Radial360:
                 float f = Math.Clamp(img.FillAmount, 0, 1);
                 if (f <= 0) break;
-                using (var path = new SKPath())
+                // A whole turn is the shape itself: an arc of 360 degrees from the centre would enclose nothing.
+                if (f >= 1)
                 {
-                    path.MoveTo(rect.MidX, rect.MidY);
-                    path.ArcTo(rect, -90, 360 * f, false);
-                    path.Close();
+                    DrawShape(canvas, img, rect, paint);
+                    break;
+                }
+                using (var builder = new SKPathBuilder())
+                {
+                    builder.MoveTo(rect.MidX, rect.MidY);
+                    builder.ArcTo(rect, -90, 360 * f, false);
+                    builder.Close();
+                    using var path = builder.Detach();
                     canvas.Save();
                     canvas.ClipPath(path, antialias: true);
                     DrawShape(canvas, img, rect, paint);
