@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using Mots.Platform;
@@ -268,8 +269,8 @@ public sealed class DesktopHost : IDisposable
         KeyboardKey.Slash => "/",
         KeyboardKey.Left => "Left",
         KeyboardKey.Right => "Right",
-        >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((int)(k - KeyboardKey.Zero)).ToString(),
-        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => ((int)(k - KeyboardKey.Kp0)).ToString(),
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((int)(k - KeyboardKey.Zero)).ToString(CultureInfo.InvariantCulture),
+        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => ((int)(k - KeyboardKey.Kp0)).ToString(CultureInfo.InvariantCulture),
         KeyboardKey.Space => "Space",
         KeyboardKey.Enter or KeyboardKey.KpEnter => "Enter",
         KeyboardKey.Escape => "Escape",
@@ -286,7 +287,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Clicks an element through the same path as the mouse: window position, press, hold, release.</summary>
     public void ClickAt(Element e)
     {
-        Engine.Input.ScrollIntoView(e);
+        InputRouter.ScrollIntoView(e);
         var r = e.Rect;
         var screen = ToScreen(new SKPoint(r.MidX, r.MidY));
         var p = ToCanvas(screen);

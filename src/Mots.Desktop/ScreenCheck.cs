@@ -31,7 +31,7 @@ internal static class ScreenCheck
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 

@@ -31,7 +31,7 @@ internal sealed class X11Waker : IDisposable
             if (display == IntPtr.Zero) return null;
             IntPtr pidAtom = XInternAtom(display, "_NET_WM_PID", true);
             IntPtr window = pidAtom == IntPtr.Zero ? IntPtr.Zero : FindByPid(display, XDefaultRootWindow(display), pidAtom, Environment.ProcessId, 0);
-            if (window == IntPtr.Zero) { XCloseDisplay(display); return null; }
+            if (window == IntPtr.Zero) { _ = XCloseDisplay(display); return null; }
             return new X11Waker(display, window);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -55,7 +55,7 @@ internal sealed class X11Waker : IDisposable
         }
         finally
         {
-            if (children != IntPtr.Zero) XFree(children);
+            if (children != IntPtr.Zero) _ = XFree(children);
         }
         return IntPtr.Zero;
     }
@@ -65,7 +65,7 @@ internal sealed class X11Waker : IDisposable
         if (XGetWindowProperty(d, w, atom, 0, 1, false, IntPtr.Zero, out _, out int format, out IntPtr items, out _, out IntPtr data) != 0 || data == IntPtr.Zero)
             return -1;
         try { return format == 32 && items != IntPtr.Zero ? Marshal.ReadInt64(data) : -1; }
-        finally { XFree(data); }
+        finally { _ = XFree(data); }
     }
 
     /// <summary>Wakes the event wait after the given seconds (replacing any wake planned before).</summary>
@@ -98,21 +98,21 @@ internal sealed class X11Waker : IDisposable
             ev[3] = (long)_display;
             ev[4] = (long)_window;
             *(int*)(ev + 6) = 32;            // format
-            XSendEvent(_display, _window, false, 0, (IntPtr)ev);
-            XFlush(_display);
+            _ = XSendEvent(_display, _window, false, 0, (IntPtr)ev);
+            _ = XFlush(_display);
         }
     }
 
     public void Dispose()
     {
         Cancel();
-        lock (_gate) XCloseDisplay(_display);
+        lock (_gate) _ = XCloseDisplay(_display);
     }
 
     [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] private static extern IntPtr XDefaultRootWindow(IntPtr display);
-    [DllImport(X11)] private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport(X11, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern IntPtr XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, bool onlyIfExists);
     [DllImport(X11)] private static extern int XQueryTree(IntPtr display, IntPtr w, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
     [DllImport(X11)] private static extern int XFree(IntPtr data);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);

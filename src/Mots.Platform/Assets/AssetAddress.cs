@@ -74,6 +74,6 @@ internal static class AssetAddress
         return current;
     }
 
-    private static IEnumerable<string> Segments(string path) =>
+    private static string[] Segments(string path) =>
         path.Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar], StringSplitOptions.RemoveEmptyEntries);
 }

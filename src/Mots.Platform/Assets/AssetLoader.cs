@@ -5,6 +5,7 @@ namespace Mots.Platform;
 /// results are handed over only in <see cref="Pump"/>, which the frame loop calls once per frame.
 /// Succeeded results are cached per address. All members except the static decoders belong to the frame loop.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The loader lives as long as its engine; the decode gate never hands out a wait handle, so it holds nothing to release.")]
 public sealed class AssetLoader
 {
     private readonly Dictionary<(Type, string), object> _cache = [];

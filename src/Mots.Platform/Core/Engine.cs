@@ -110,7 +110,7 @@ public sealed class Engine
     /// a short while, posted work, pending loads, or an animation. Routines sleeping for longer only need
     /// a frame at <see cref="SecondsUntilNextWake"/>.
     /// </summary>
-    public bool NeedsFrames => _mainLoop.Count > 0 || Assets.PendingCount > 0 || _pendingStart.Count > 0 || AnimationRequested
+    public bool NeedsFrames => !_mainLoop.IsEmpty || Assets.PendingCount > 0 || _pendingStart.Count > 0 || AnimationRequested
         || SecondsUntilNextWake() is < 0.25;
 
     /// <summary>Real seconds until the first routine resumes; 0 when one needs every frame; null when none is waiting.</summary>

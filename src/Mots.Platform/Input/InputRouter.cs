@@ -262,7 +262,7 @@ public sealed class InputRouter(Engine engine)
     }
 
     /// <summary>Scrolls every scroll view above the element so that the element is inside its viewport.</summary>
-    public void ScrollIntoView(Element e)
+    public static void ScrollIntoView(Element e)
     {
         for (var p = e.Parent; p != null; p = p.Parent)
         {

@@ -34,7 +34,7 @@ public sealed partial class DataFolderLock : IDisposable
         if (Flock(fd, LockEx | LockNb) != 0)
         {
             holder = ReadHolder(fd);
-            Close(fd);
+            _ = Close(fd);
             return null;
         }
         var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
@@ -91,6 +91,6 @@ public sealed partial class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        if (_fd >= 0) Close(_fd);
+        if (_fd >= 0) _ = Close(_fd);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
 
@@ -208,8 +209,8 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <summary>True when the table of our layout is there, false for an empty database; throws for anything else.</summary>
     private static bool CheckSchema(SqliteConnection connection)
     {
-        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version;"));
-        var tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema;"));
+        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version;"), CultureInfo.InvariantCulture);
+        var tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema;"), CultureInfo.InvariantCulture);
         if (version == 0 && tables == 0)
             return false;
         if (version > SchemaVersion)

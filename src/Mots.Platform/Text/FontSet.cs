@@ -104,7 +104,7 @@ public sealed class FontSet : IDisposable
     }
 
     /// <summary>The face that draws the character, or null when none of the fonts has it.</summary>
-    public FontFace? FaceFor(int codepoint, FontFace[] chain)
+    public static FontFace? FaceFor(int codepoint, FontFace[] chain)
     {
         foreach (var f in chain)
             if (f.Has(codepoint)) return f;

@@ -88,7 +88,7 @@ public sealed class TextShaper(FontSet fonts)
         return new ShapedText { Lines = lines.ToArray(), FontSize = size, Ascent = ascent, Descent = descent, LineHeight = lineHeight, Rtl = rtlBase, Missing = missing, BrokeWord = brokeWord };
     }
 
-    private FontFace[] AssignFaces(string s, FontFace[] chain, ref int missing)
+    private static FontFace[] AssignFaces(string s, FontFace[] chain, ref int missing)
     {
         var faces = new FontFace[s.Length];
         FontFace? prev = null;
@@ -104,7 +104,7 @@ public sealed class TextShaper(FontSet fonts)
                 or UnicodeCategory.OpenPunctuation or UnicodeCategory.ClosePunctuation or UnicodeCategory.InitialQuotePunctuation or UnicodeCategory.FinalQuotePunctuation;
             if ((joiner || neutral) && prev != null && prev.Has(cp)) f = prev;
             else if (joiner && prev != null) f = prev;
-            else f = Fonts.FaceFor(cp, chain);
+            else f = FontSet.FaceFor(cp, chain);
             if (f == null) { missing++; f = prev ?? chain[0]; }
             for (int k = 0; k < units; k++) faces[i + k] = f;
             prev = f;
@@ -130,7 +130,7 @@ public sealed class TextShaper(FontSet fonts)
     }
 
     /// <summary>Advance of each UTF-16 unit (the whole cluster's width sits on its first unit).</summary>
-    private float[] Advances(string s, List<Item> items, float size, string? lang)
+    private static float[] Advances(string s, List<Item> items, float size, string? lang)
     {
         var adv = new float[s.Length];
         foreach (var it in items)

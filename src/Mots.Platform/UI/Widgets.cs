@@ -68,12 +68,12 @@ public sealed class Text : Graphic
     public string Value { get => _text; set => _text = value ?? ""; }
     public float FontSize { get; set; } = 28;
     /// <summary>Smallest size the label may shrink to so that the text fits (equal to FontSize: never shrinks).</summary>
-    public float MinFontSize { get; set; } = 0;
+    public float MinFontSize { get; set; }
     public bool Bold { get; set; }
     public TextAlign Align { get; set; } = TextAlign.Center;
     public TextVAlign VAlign { get; set; } = TextVAlign.Middle;
     public bool Wrap { get; set; } = true;
-    public int MaxLines { get; set; } = 0;
+    public int MaxLines { get; set; }
     /// <summary>Language hint for the font choice of Han characters ("ja", "ko", "zh_TW", ...); null follows the engine.</summary>
     public string? Language { get; set; }
     /// <summary>Mirror Left/Right alignment for right-to-left text or a right-to-left interface.</summary>

@@ -6,9 +6,8 @@ public sealed partial class Controller
 {
     public void AddToListBookmarks(string id)
     {
-        if (!_l_bookmarks.ContainsKey(id))
+        if (_l_bookmarks.TryAdd(id, true))
         {
-            _l_bookmarks.Add(id, true);
             MyBookmarks.Value = _l_bookmarks.Count.ToString(CultureInfo.InvariantCulture);
         }
         if (!Prefs.HasKey(StoreKeys.Bookmark(id))) Prefs.SetInt(StoreKeys.Bookmark(id), 0);
@@ -16,9 +15,8 @@ public sealed partial class Controller
 
     public void AddToListErrors(string id)
     {
-        if (!_l_errors.ContainsKey(id))
+        if (_l_errors.TryAdd(id, true))
         {
-            _l_errors.Add(id, true);
             RefreshMyMistakes();
         }
         if (!Prefs.HasKey(StoreKeys.Mistake(id))) Prefs.SetInt(StoreKeys.Mistake(id), 0);

@@ -22,7 +22,7 @@ public sealed partial class Controller : Component
     public LessonsObject lesObj = new();
     public Element[] barsRight = [], barsRightShadow = [], barsWrong = [], barsWrongShadow = [];
     public int[] barsRightAns = [], barsWrongAns = [];
-    public int barsMax = 0;
+    public int barsMax;
     public int barsMaxHeight = 186;
     public int barsMinHeight = 16;
     public OrderedDictionary<string, bool> _l_bookmarks = new(StringComparer.Ordinal);

@@ -63,11 +63,11 @@ public sealed class LocObject
         var root = doc.RootElement;
         return new LocObject
         {
-            type = root.GetProperty("type").GetString() ?? "",
-            itemList = root.GetProperty("itemList").EnumerateArray()
+            type = root.GetProperty(nameof(type)).GetString() ?? "",
+            itemList = root.GetProperty(nameof(itemList)).EnumerateArray()
                 .Select(i => new LocObjectItem { Key = i.GetProperty("Key").GetString() ?? "", Val = i.GetProperty("Val").GetString() ?? "" }).ToList(),
-            cat = ContentPack.Strings(root.GetProperty("cat")),
-            words = ContentPack.Strings(root.GetProperty("words")),
+            cat = ContentPack.Strings(root.GetProperty(nameof(cat))),
+            words = ContentPack.Strings(root.GetProperty(nameof(words))),
         };
     }
 

@@ -9,7 +9,7 @@ public sealed class LocalizationSystem
     public LocObject[] locales = [];
     public LocObject rawWords = new();
     public string[] locale_names = [];
-    public int locale_index = 0;
+    public int locale_index;
     public Dictionary<string, string> _lang = new(StringComparer.Ordinal);
     public string _lang_key = "en";
     public string _language = "en";

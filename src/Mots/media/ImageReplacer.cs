@@ -3,7 +3,7 @@ namespace Mots;
 /// <summary>The words that show a picture stored under another name: word identifier → picture name, applied once.</summary>
 public sealed class ImageReplacer
 {
-    private readonly IReadOnlyDictionary<string, string> _table;
+    private readonly Dictionary<string, string> _table;
 
     public ImageReplacer() : this([]) { }
 

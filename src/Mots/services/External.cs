@@ -11,10 +11,10 @@ public sealed class External : Component
 
     public bool debugMode;
     public Text fpsText = null!;
-    public float timer = 0f;
-    public float refresh = 0f;
-    public float avgFrameRate = 0f;
-    public bool _analyticsLoaded = false;
+    public float timer;
+    public float refresh;
+    public float avgFrameRate;
+    public bool _analyticsLoaded;
 
     private IAnalytics Analytics => Engine.Services.Analytics;
 

@@ -26,8 +26,11 @@ public sealed class ColorSchemeTests
         {
             Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", "unix:path=/nonexistent/bus");
             var answer = new PortalColorScheme(TimeSpan.FromSeconds(5)).PrefersDarkAsync();
+            // A bounded wait is what is tested: the answer comes in time even with no bus to ask.
+#pragma warning disable xUnit1031
             Assert.True(answer.Wait(TimeSpan.FromSeconds(15)));
             Assert.Null(answer.Result);
+#pragma warning restore xUnit1031
         }
         finally { Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", saved); }
     }

@@ -54,7 +54,10 @@ public class SchedulingTests
         using var host = Host();
         int wakes = 0, ran = 0;
         host.Engine.WakeRequested += () => Interlocked.Increment(ref wakes);
+        // The test's own thread must not run on until the other thread has posted.
+#pragma warning disable xUnit1031
         Task.Run(() => host.Engine.Post(() => ran++)).Wait();
+#pragma warning restore xUnit1031
         Assert.Equal(1, wakes);
         Assert.True(host.Engine.NeedsFrames);
         Assert.Equal(0, ran);

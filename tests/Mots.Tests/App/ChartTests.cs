@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mots.Platform;
 
 namespace Mots.Tests.App;
@@ -146,8 +147,8 @@ public sealed class ChartTests
         Assert.Equal(right, app.Controller.barsRightAns);
         Assert.Equal(wrong, app.Controller.barsWrongAns);
         Assert.Equal(27, app.Controller.barsMax);
-        Assert.Equal(right.Sum().ToString(), app.Text("StatsCorrectAns"));
-        Assert.Equal(wrong.Sum().ToString(), app.Text("StatsIncorrectAns"));
+        Assert.Equal(right.Sum().ToString(CultureInfo.InvariantCulture), app.Text("StatsCorrectAns"));
+        Assert.Equal(wrong.Sum().ToString(CultureInfo.InvariantCulture), app.Text("StatsIncorrectAns"));
         Assert.Equal("42", app.Text("MyMistakes"));
         Assert.Equal("99", app.Text("MyBookmarks"));
         Assert.Equal(186f, H(app, "barsWrong7"), 3);

@@ -57,7 +57,7 @@ public sealed class SingleInstanceTests : IDisposable
 
     private Dictionary<string, byte[]> Snapshot() => Directory.GetFiles(_data)
         .Where(f => !f.EndsWith("-shm", StringComparison.Ordinal) && Path.GetFileName(f) != DataFolderLock.FileName)
-        .ToDictionary(Path.GetFileName, File.ReadAllBytes)!;
+        .ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
 
     [DesktopAppFact]
     public void A_second_app_on_the_same_data_folder_writes_nothing_says_so_and_exits_0()
@@ -120,7 +120,7 @@ public sealed class SingleInstanceTests : IDisposable
         Assert.Equal(Environment.ProcessId, pid);
     }
 
-    private static object Fail(IDisposable taken)
+    private static object Fail(DataFolderLock taken)
     {
         taken.Dispose();
         throw new Xunit.Sdk.XunitException("a second lock on the same folder was granted in the same process");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mots.Platform;
 
 namespace Mots.Tests.App;
@@ -113,12 +114,12 @@ public sealed class StartupTests
             Assert.Equal(1, store.Tests.GetValueOrDefault(StoreKeys.Bookmark($"{i}")));
             Assert.Equal(1, store.Tests.GetValueOrDefault(StoreKeys.Mistake($"{i}")));
         }
-        var expectedB = Enumerable.Range(0, words).Where(i => i % 7 == 0).Select(i => i.ToString()).ToArray();
-        var expectedE = Enumerable.Range(0, words).Where(i => i % 11 == 0).Select(i => i.ToString()).ToArray();
+        var expectedB = Enumerable.Range(0, words).Where(i => i % 7 == 0).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+        var expectedE = Enumerable.Range(0, words).Where(i => i % 11 == 0).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal(expectedB, app.Controller._l_bookmarks.Keys);
         Assert.Equal(expectedE, app.Controller._l_errors.Keys);
-        Assert.Equal(expectedB.Length.ToString(), app.Text("MyBookmarks"));
-        Assert.Equal(expectedE.Length.ToString(), app.Text("MyMistakes"));
+        Assert.Equal(expectedB.Length.ToString(CultureInfo.InvariantCulture), app.Text("MyBookmarks"));
+        Assert.Equal(expectedE.Length.ToString(CultureInfo.InvariantCulture), app.Text("MyMistakes"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mots.Platform;
 
 namespace Mots.Tests.App;
@@ -42,8 +43,8 @@ public sealed class TopicListTests
         Assert.Equal(topics, app.Controller.chapters.Length);
         for (int k = 0; k < topics; k++)
         {
-            Assert.Equal(k.ToString(), app.Controller.chapters[k].Name);
-            Assert.Equal(k.ToString(), app.Controller.chaptersID[k]);
+            Assert.Equal(k.ToString(CultureInfo.InvariantCulture), app.Controller.chapters[k].Name);
+            Assert.Equal(k.ToString(CultureInfo.InvariantCulture), app.Controller.chaptersID[k]);
             Assert.Equal(en.cat[k], app.Controller.chaptersTitles[k].Value);
         }
     }

@@ -84,7 +84,7 @@ public sealed class BrokenContentTests : IDisposable
     public void A_broken_locale_falls_back_to_english(string text)
     {
         var prefs = TestApp.Returning();
-        prefs.SetString("lang", "de");
+        prefs.SetString(StoreKeys.Language, "de");
         using var app = TestApp.Start(prefs, content: WithLocales(("de", text)));
         Assert.Equal(TestApp.Packaged("en", "Remind"), app.Loc.GetString("Remind"));
         Assert.Equal(TestApp.Packaged("en", "Remind"), app.Loc.settingsReminder.Value);
@@ -96,7 +96,7 @@ public sealed class BrokenContentTests : IDisposable
     public void With_english_broken_too_the_keys_show()
     {
         var prefs = TestApp.Returning();
-        prefs.SetString("lang", "de");
+        prefs.SetString(StoreKeys.Language, "de");
         using var app = TestApp.Start(prefs, content: WithLocales(("de", "[1,"), ("en", "not json")));
         Assert.Equal("Remind", app.Loc.GetString("Remind"));
         Assert.Equal("Remind", app.Loc.settingsReminder.Value);

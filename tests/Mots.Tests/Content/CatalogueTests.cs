@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Mots.Tests.Content;
 
 public class CatalogueTests
@@ -32,13 +33,13 @@ public class CatalogueTests
             foreach (var w in topics[t])
             {
                 // canonical decimal text, below N
-                if (!int.TryParse(w, out var num) || num.ToString() != w || num < 0 || num >= n)
+                if (!int.TryParse(w, out var num) || num.ToString(CultureInfo.InvariantCulture) != w || num < 0 || num >= n)
                     failures.Add($"topic {t}: word id {w}");
                 used.Add(w);
             }
         }
         for (int i = 0; i < n; i++)
-            if (!used.Contains(i.ToString())) failures.Add($"word {i} is in no topic");
+            if (!used.Contains(i.ToString(CultureInfo.InvariantCulture))) failures.Add($"word {i} is in no topic");
         Assert.Empty(failures);
     }
 
@@ -66,7 +67,7 @@ public class CatalogueTests
         Assert.Equal(ContentFiles.Topics().Length, topics.Length);
         for (int t = 0; t < topics.Length; t++)
         {
-            Assert.Equal(t.ToString(), topics[t].GetProperty("id").GetString());
+            Assert.Equal(t.ToString(CultureInfo.InvariantCulture), topics[t].GetProperty("id").GetString());
             Assert.True(File.Exists(ContentFiles.PathOf(topics[t].GetProperty("picture").GetString()!)));
         }
     }

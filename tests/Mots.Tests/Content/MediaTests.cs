@@ -1,3 +1,4 @@
+using System.Globalization;
 using NVorbis;
 using SkiaSharp;
 
@@ -43,7 +44,7 @@ public class MediaTests
         var failures = new List<string>();
         for (int n = 0; n < ContentFiles.WordCount(); n++)
         {
-            var id = n.ToString();
+            var id = n.ToString(CultureInfo.InvariantCulture);
             var name = table.TryGetValue(id, out var v) ? v : id;
             var why = PngDefect(PicturePath(name), 256, 256);
             if (why != null) failures.Add($"{id}->{name}: {why}");
@@ -73,7 +74,7 @@ public class MediaTests
         foreach (var (key, value) in pairs)
         {
             if (key == value) failures.Add($"{key} maps to itself");
-            if (!int.TryParse(key, out var k) || k.ToString() != key || k >= n) failures.Add($"{key} is not a word id");
+            if (!int.TryParse(key, out var k) || k.ToString(CultureInfo.InvariantCulture) != key || k >= n) failures.Add($"{key} is not a word id");
             if (!File.Exists(PicturePath(value))) failures.Add($"{key}->{value}: no picture {value}");
         }
         Assert.Empty(failures);

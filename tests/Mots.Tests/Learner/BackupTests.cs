@@ -70,7 +70,7 @@ public sealed class BackupTests : IDisposable
         Assert.True(ok, message);
         Assert.Equal(before, Read(Store));
         // The store as it was before the import is kept beside it.
-        var aside = Directory.GetFiles(_dir, "prefs.db.before-import-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")).Single();
+        var aside = Directory.GetFiles(_dir, "prefs.db.before-import-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal)).Single();
         Assert.Contains(Path.GetFileName(aside), message);
         Assert.Equal(afterReset, Read(aside));
 

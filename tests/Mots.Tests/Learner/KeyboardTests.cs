@@ -28,7 +28,7 @@ public sealed class KeyboardTests
     }
 
     /// <summary>Within each row, buttons follow from the reading side: left to right, or right to left in Arabic.</summary>
-    private static void AssertReadingOrder(TestApp app, IReadOnlyList<string> names, bool rtl)
+    private static void AssertReadingOrder(TestApp app, List<string> names, bool rtl)
     {
         var rects = names.Select(n => app.Host.FindShown(n)!.Rect).ToList();
         for (int i = 1; i < rects.Count; i++)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mots.Platform;
 using Mots.Tests.App;
 using Mots.Tests.Lesson;
@@ -25,7 +26,7 @@ public sealed class ReviewScheduleTests
         foreach (var step in path.Split('|'))
         {
             var parts = step.Split(' ');
-            var (shift, action) = (int.Parse(parts[0].Split(':')[0]), parts[0].Split(':')[1]);
+            var (shift, action) = (int.Parse(parts[0].Split(':')[0], CultureInfo.InvariantCulture), parts[0].Split(':')[1]);
             now = now.AddDays(shift);
             counted = Math.Max(counted, ReviewSchedule.DayNumber(now));
             switch (action)
@@ -35,8 +36,8 @@ public sealed class ReviewScheduleTests
                 case "E": schedule.Enter("7"); break;
             }
             Assert.Equal(counted, schedule.Today());
-            Assert.Equal(int.Parse(parts[1]), schedule.Step("7"));
-            Assert.Equal(int.Parse(parts[2]), schedule.DueDay("7") - counted);
+            Assert.Equal(int.Parse(parts[1], CultureInfo.InvariantCulture), schedule.Step("7"));
+            Assert.Equal(int.Parse(parts[2], CultureInfo.InvariantCulture), schedule.DueDay("7") - counted);
         }
         Assert.True(prefs.HasKey(StoreKeys.ReviewDue("7")) && prefs.HasKey(StoreKeys.ReviewStep("7")));
     }
@@ -73,7 +74,7 @@ public sealed class ReviewScheduleTests
 
         // Tomorrow every word of the part is due, in the order of the topic.
         NextDays(run, 1);
-        Assert.Equal(asked.Count.ToString(), run.App.Text("DueCount"));
+        Assert.Equal(asked.Count.ToString(CultureInfo.InvariantCulture), run.App.Text("DueCount"));
         run.App.Click("dueTodayB");
         run.Host.FinishLoads();
         Assert.True(run.UI.lessonStartPanel.Enabled);

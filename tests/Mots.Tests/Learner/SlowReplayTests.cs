@@ -12,8 +12,8 @@ public sealed class SlowRecordings : IDisposable
 {
     public static readonly string[] Topic0 = TestApp.Pack.Catalogue.les[0].words;
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "mots-slow-" + Guid.NewGuid().ToString("N"));
-    public string WithSlow => Topic0[0];
-    public string WithoutSlow => Topic0[1];
+    public static string WithSlow => Topic0[0];
+    public static string WithoutSlow => Topic0[1];
 
     public SlowRecordings()
     {
@@ -48,16 +48,16 @@ public sealed class SlowReplayTests(SlowRecordings files) : IClassFixture<SlowRe
         run.OpenTopic("0");
         var cards = run.UI.startWords;
         // Cards show the part's words in order: the first two are the words with and without a slow recording.
-        Assert.Equal(run.App.Loc.GetWordRaw(files.WithSlow), cards[0].GetChild(2).GetComponent<Text>()!.Value);
+        Assert.Equal(run.App.Loc.GetWordRaw(SlowRecordings.WithSlow), cards[0].GetChild(2).GetComponent<Text>()!.Value);
         int events = run.App.Analytics.Events.Count;
 
         int before = run.Host.Audio.Played.Count;
         Assert.True(run.Host.Click(cards[0].GetChild(4)));
-        Assert.Equal(files.WithSlow + UIManager.SlowSuffix, LastPlayed(run, before, "the slow card"));
+        Assert.Equal(SlowRecordings.WithSlow + UIManager.SlowSuffix, LastPlayed(run, before, "the slow card"));
 
         before = run.Host.Audio.Played.Count;
         Assert.True(run.Host.Click(cards[1].GetChild(4)));
-        Assert.Equal(files.WithoutSlow, LastPlayed(run, before, "the card without a slow recording"));
+        Assert.Equal(SlowRecordings.WithoutSlow, LastPlayed(run, before, "the card without a slow recording"));
 
         Assert.False(run.Prefs.HasKey(StoreKeys.Correct));
         Assert.False(run.Prefs.HasKey(StoreKeys.Wrong));
@@ -70,24 +70,24 @@ public sealed class SlowReplayTests(SlowRecordings files) : IClassFixture<SlowRe
         using var run = Boot();
         run.OpenTopic("0");
         run.Start(2);
-        Assert.Equal(files.WithSlow, run.CurAns);
+        Assert.Equal(SlowRecordings.WithSlow, run.CurAns);
         Assert.True(run.App.Shown("Mode3QuestionSlow"));
 
         int before = run.Host.Audio.Played.Count;
         Assert.True(run.Host.Click("Mode3QuestionSlow"));
-        Assert.Equal(files.WithSlow + UIManager.SlowSuffix, LastPlayed(run, before, "the tortoise"));
+        Assert.Equal(SlowRecordings.WithSlow + UIManager.SlowSuffix, LastPlayed(run, before, "the tortoise"));
 
         before = run.Host.Audio.Played.Count;
         run.Host.Key("Shift+Space");
-        Assert.Equal(files.WithSlow + UIManager.SlowSuffix, LastPlayed(run, before, "Shift+Space"));
-        Assert.Equal(files.WithSlow, run.CurAns);
+        Assert.Equal(SlowRecordings.WithSlow + UIManager.SlowSuffix, LastPlayed(run, before, "Shift+Space"));
+        Assert.Equal(SlowRecordings.WithSlow, run.CurAns);
         Assert.False(run.Prefs.HasKey(StoreKeys.Correct));
         Assert.All(run.Options.Where(o => o.Shown), o => Assert.True(o.GetComponent<Button>()!.Interactable));
 
         run.AnswerRight();
         before = run.Host.Audio.Played.Count;
         run.Host.Key("Shift+Space");
-        Assert.Equal(files.WithoutSlow, LastPlayed(run, before, "Shift+Space on a word without a slow recording"));
+        Assert.Equal(SlowRecordings.WithoutSlow, LastPlayed(run, before, "Shift+Space on a word without a slow recording"));
     }
 
     [Fact]
@@ -103,6 +103,6 @@ public sealed class SlowReplayTests(SlowRecordings files) : IClassFixture<SlowRe
 
         int before = run.Host.Audio.Played.Count;
         Assert.True(run.Host.Click(asked.GetChild(2)));
-        Assert.Equal(files.WithSlow + UIManager.SlowSuffix, LastPlayed(run, before, "the picture's tortoise"));
+        Assert.Equal(SlowRecordings.WithSlow + UIManager.SlowSuffix, LastPlayed(run, before, "the picture's tortoise"));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mots.Platform;
 using Mots.Tests.App;
 
@@ -102,7 +103,7 @@ public sealed class AnswerTests
         run.Host.Key("Space");
         Assert.Equal(plays + 1, run.Host.Audio.Played.Count(p => p.Clip == asked));
 
-        run.Host.Key((right + 1).ToString());
+        run.Host.Key((right + 1).ToString(CultureInfo.InvariantCulture));
         Assert.False(shown[right].GetComponent<Button>()!.Interactable);
         run.Until(() => run.CurAns != asked);
         Assert.Equal(1, run.Prefs.GetInt(StoreKeys.Correct, 0));
@@ -110,7 +111,7 @@ public sealed class AnswerTests
         // The faded answer is gone: the digits now count the three left.
         var left = run.UI.Mode2WordsRight.Where(o => o.Shown).OrderBy(o => o.Rect.Top).ToList();
         Assert.Equal(3, left.Count);
-        run.Host.Key((left.IndexOf(run.RightOption()) + 1).ToString());
+        run.Host.Key((left.IndexOf(run.RightOption()) + 1).ToString(CultureInfo.InvariantCulture));
         run.Host.Frame();
         Assert.Equal(2, run.Prefs.GetInt(StoreKeys.Correct, 0));
     }
