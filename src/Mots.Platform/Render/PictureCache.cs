@@ -13,6 +13,7 @@ internal sealed class PictureCache
     private const int ReleaseAfterFrames = 600;
     private static readonly SKSamplingOptions Resample = new(SKCubicResampler.Mitchell);
     private static readonly SKSamplingOptions Copy = new(SKFilterMode.Linear);
+    private static readonly SKSamplingOptions Whole = new(SKFilterMode.Nearest);
 
     private sealed class Entry
     {
@@ -66,9 +67,10 @@ internal sealed class PictureCache
                 return;
             }
         }
+        // At whole pixels and its own size the copy is a plain blend of rows, with no resampling at all.
         canvas.Save();
         canvas.ResetMatrix();
-        canvas.DrawImage(entry.Scaled!, device, Copy, paint);
+        canvas.DrawImage(entry.Scaled!, MathF.Round(device.Left), MathF.Round(device.Top), Whole, paint);
         canvas.Restore();
     }
 
