@@ -5,6 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")"
 npm ci --no-audit --no-fund
 python3 check_genders.py
+python3 check_homophones.py
 python3 make_words.py
 python3 make_cldr.py
 python3 make_locales.py

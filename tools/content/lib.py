@@ -23,10 +23,11 @@ def topics():
 
 
 def words():
+    """words.tsv: id, topic, french, gender, english, gloss (a hint for translators), picture, voice."""
     rows = read_tsv('words.tsv')
     for r in rows:
-        r['fix'] = json.loads(r['fix']) if r['fix'].strip() else {}
-        r['also'] = [t for t in r['also'].split(',') if t.strip()]
+        for k in ('gloss', 'voice'):
+            r[k] = (r.get(k) or '').strip()
     return rows
 
 
@@ -43,30 +44,6 @@ def write_json(path, obj, compact=False):
         else:
             json.dump(obj, f, ensure_ascii=False, indent=1)
         f.write('\n')
-
-
-class Annotations:
-    """CLDR emoji names and keywords of one locale (plain and derived sets merged)."""
-
-    def __init__(self, cldr):
-        a = load_json(NODE, 'cldr-annotations-full', 'annotations', cldr, 'annotations.json')
-        d = load_json(NODE, 'cldr-annotations-derived-full', 'annotationsDerived', cldr, 'annotations.json')
-        self.items = {}
-        for src in (d['annotationsDerived']['annotations'], a['annotations']['annotations']):
-            for k, v in src.items():
-                self.items[k] = v
-                self.items.setdefault(k.replace(VS16, ''), v)
-
-    def get(self, emoji):
-        return self.items.get(emoji) or self.items.get(emoji.replace(VS16, ''))
-
-    def tts(self, emoji):
-        v = self.get(emoji)
-        return v['tts'][0] if v and v.get('tts') else None
-
-    def keywords(self, emoji):
-        v = self.get(emoji)
-        return list(v.get('default', [])) if v else []
 
 
 def localenames(cldr, kind):

@@ -9,7 +9,20 @@ DAYS = ['sun', 'mon', 'tue', 'wed', 'thu', 'fri', 'sat']
 CHINESE = {'zh_CN': ('zh-Hans', 'Hans'), 'zh_TW': ('zh-Hant', 'Hant')}
 
 
-def capitalise(s):
+# scripts without letter case in running text: Georgian's Mtavruli capitals are for headings only
+UNCASED = {'Geor'}
+# Turkic languages capitalise i as the dotted İ
+DOTTED_I = {'az', 'tr'}
+# self-names that CLDR gives as the country rather than the language
+SELF_NAMES = {'id': 'Bahasa Indonesia'}
+
+
+def capitalise(s, lang):
+    """The first letter in upper case, by the rules of the language the name is written in."""
+    if lang['script'] in UNCASED or not s:
+        return s
+    if lang['code'] in DOTTED_I and s[0] == 'i':
+        return '\u0130' + s[1:]
     return s[:1].upper() + s[1:]
 
 
@@ -34,7 +47,10 @@ def main():
         cldr = lang['cldr']
         texts = {}
         for other in langs:
-            texts[other['code']] = capitalise(language_name(cldr, other['code'], other['cldr']))
+            if other is lang and lang['code'] in SELF_NAMES:
+                texts[other['code']] = SELF_NAMES[lang['code']]
+                continue
+            texts[other['code']] = capitalise(language_name(cldr, other['code'], other['cldr']), lang)
         greg = load_json(NODE, 'cldr-dates-full', 'main', cldr, 'ca-gregorian.json')
         days = greg['main'][cldr]['dates']['calendars']['gregorian']['days']['format']['abbreviated']
         for i, d in enumerate(DAYS):

@@ -1,35 +1,12 @@
 """Merges the locale files content/locales/<code>.json from three inputs:
 tools/content/cldr/<code>.json (language names, weekdays), tools/content/ui/<code>.json
-(interface texts and topic names, kept by hand) and tools/content/words/<code>.json
-(word translations, from make_words.py), with the corrections of tools/content/review/<code>.tsv. Also writes content/locale_names.json and
-content/topics.json. Runs on its own in a second; rerun it whenever a ui file changes.
-A missing ui file falls back to the English topic names and no interface texts."""
+(interface texts, kept by hand) and tools/content/words/<code>.json (word translations and topic
+names, from make_words.py). Also writes content/locale_names.json and content/topics.json.
+Runs on its own in a second; rerun it whenever a ui file changes."""
 import os
 import sys
 
 from lib import HERE, ROOT, languages, load_json, topics, write_json
-
-
-def apply_review(code, words, problems):
-    """Applies tools/content/review/<code>.tsv: a native reviewer's corrections, one word a line
-    (word id, the corrected translation, an optional note), over the derived translations."""
-    path = os.path.join(HERE, 'review', f'{code}.tsv')
-    if not os.path.exists(path):
-        return
-    with open(path, encoding='utf-8') as f:
-        for n, line in enumerate(f, 1):
-            line = line.rstrip('\n')
-            if not line or line.startswith('#'):
-                continue
-            cells = line.split('\t')
-            if len(cells) < 2 or not cells[0].isdigit() or not cells[1].strip():
-                problems.append(f'review/{code}.tsv line {n}: expected "id<TAB>translation"')
-                continue
-            i = int(cells[0])
-            if i >= len(words):
-                problems.append(f'review/{code}.tsv line {n}: no word {i}')
-                continue
-            words[i] = cells[1].strip()
 
 
 def main():
@@ -46,15 +23,12 @@ def main():
                 if k in texts and texts[k] != v:
                     print(f'warning: {code}: ui text {k!r} replaces the CLDR text', file=sys.stderr)
                 texts[k] = v
-            cat = list(ui.get('topics', []))
-            if len(cat) != len(tops):
-                problems.append(f'{code}: ui file has {len(cat)} topic names, expected {len(tops)}')
         else:
-            print(f'warning: {code}: no ui/{code}.json yet; English topic names, no interface texts',
-                  file=sys.stderr)
-            cat = [t['english'] for t in tops]
-        words = load_json(HERE, 'words', f'{code}.json')['words']
-        apply_review(code, words, problems)
+            problems.append(f'{code}: no ui/{code}.json')
+        derived = load_json(HERE, 'words', f'{code}.json')
+        words, cat = derived['words'], derived['topics']
+        if len(cat) != len(tops):
+            problems.append(f'{code}: {len(cat)} topic names, expected {len(tops)}; rerun make_words.py')
         locale = {
             'type': code,
             'itemList': [{'Key': k, 'Val': v} for k, v in texts.items()],

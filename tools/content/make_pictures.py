@@ -1,19 +1,14 @@
 """Writes the SVG of every picture that the content needs into build/svg/ and a job list
-build/pictures.tsv (svg path, png path, width, height) that rasterise.sh turns into PNGs.
-Also writes build/picture_sources.tsv (picture name, emoji, art set) for the licence file."""
-import json
+build/pictures.tsv (svg path, png path, width, height) that rasterise.sh turns into PNGs:
+one picture per word (an icon or a composition, see compose.py), one per topic (its `picture`
+column in topics.tsv) and one flag per interface language.
+Also writes build/picture_sources.tsv (picture name, reference, art sets) for the licence file."""
 import os
 import sys
 
+import compose
 from emoji_art import svg_for
 from lib import HERE, ROOT, languages, topics, words
-
-# a representative emoji per topic, by topic id
-TOPIC_PICTURES = [
-    '🐄', '🦁', '🐬', '🦜', '🐝', '🔑', '🍎', '🥕', '🍞', '🍰', '🥛', '👂', '👕', '👟',
-    '👨‍⚕️', '⚽', '🎸', '✏️', '📎', '🔨', '🏠', '🍴', '🛁', '🚗', '🚦', '🏰', '⛰️', '🌦️',
-    '🌻', '🚀', '💻', '🧸', '🎁', '🧳', '👪', '🌍', '🎨', '🔢', '⏰', '😀', '🏃', '🔷',
-]
 
 
 def main():
@@ -21,40 +16,35 @@ def main():
     os.makedirs(build, exist_ok=True)
     jobs, sources, missing = [], [], []
 
-    def add(name, emoji, png, w, h, prefer=('noto', 'twemoji')):
-        src, svg = svg_for(emoji, prefer)
-        if svg is None:
-            missing.append(f'{name} {emoji}')
-            return
+    def put(name, svg, png, w, h, source_sets, ref):
         path = os.path.join(build, name + '.svg')
         with open(path, 'w', encoding='utf-8') as f:
             f.write(svg)
         jobs.append(f'{path}\t{png}\t{w}\t{h}')
-        sources.append(f'{name}\t{emoji}\t{src}')
+        sources.append(f'{name}\t{ref}\t{",".join(source_sets) or "drawn"}')
+
+    def add(name, ref, png, w=256, h=256):
+        try:
+            put(name, compose.svg(ref), png, w, h, compose.sources(ref), ref)
+        except (KeyError, ValueError):
+            missing.append(f'{name} {ref}')
 
     img = os.path.join(ROOT, 'Assets', 'Resources_moved', 'img')
-    seen = set()
-    replacer = dict(json.load(open(os.path.join(ROOT, 'content', 'image_replacer.json'), encoding='utf-8')))
     for r in words():
-        if r['id'] in replacer:
-            continue
-        if r['picture'] in seen:
-            sys.exit(f"picture {r['picture']} stored twice; rerun make_words.py")
-        seen.add(r['picture'])
-        add(r['id'], r['picture'], os.path.join(img, r['id'] + '.png'), 256, 256)
-
-    tops = topics()
-    if len(TOPIC_PICTURES) != len(tops):
-        sys.exit('one topic picture per topic')
-    for t, e in zip(tops, TOPIC_PICTURES):
-        add('topic' + t['id'], e, os.path.join(ROOT, 'content', 'topics', t['id'] + '.png'), 256, 256)
+        add(r['id'], r['picture'], os.path.join(img, r['id'] + '.png'))
+    for t in topics():
+        add('topic' + t['id'], t['picture'], os.path.join(ROOT, 'content', 'topics', t['id'] + '.png'))
 
     for lang in languages():
         flag = ''.join(chr(0x1F1E6 + ord(c) - ord('A')) for c in lang['flag'])
-        add('flag_' + lang['code'], flag, os.path.join(ROOT, 'content', 'flags', lang['code'] + '.png'),
-            128, 128, prefer=('twemoji', 'noto'))
+        src, svg = svg_for(flag, ('twemoji', 'noto'))
+        if svg is None:
+            missing.append(f"flag {lang['code']}")
+            continue
+        put('flag_' + lang['code'], svg, os.path.join(ROOT, 'content', 'flags', lang['code'] + '.png'),
+            128, 128, [src], flag)
 
-    # drop pictures that no word stores any more (ids renumbered, pictures now shared)
+    # drop pictures that nothing needs any more
     wanted = {j.split('\t')[1] for j in jobs}
     for folder in (img, os.path.join(ROOT, 'content', 'topics'), os.path.join(ROOT, 'content', 'flags')):
         if os.path.isdir(folder):
