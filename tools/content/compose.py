@@ -11,6 +11,8 @@ A picture reference is either an icon, SET:NAME (see icons.py), or one of these 
     clock:H:MM             a clock face
     swatch:RRGGBB          a colour sample (a rounded tile of that colour)
     rank:N                 a queue of ten people with the N-th from the front marked ('last' the last one)
+    scene:SET:A|SET:B|...  icons standing side by side on a strip of lawn (a garden)
+    drawn:crepe            a folded crêpe on a plate (no icon set has one)
     mark:SET:NAME          an icon inside a ring
 
 No composition holds letters; the only glyphs are digits.
@@ -191,12 +193,14 @@ def swatch(hex_colour):
 
 
 def rank(n):
-    """Ten people in a queue facing a flag at the front (left), the n-th one marked."""
-    pos = 10 if n == 'last' else int(n)
+    """Ten people in a queue facing a flag at the front (left), the n-th one marked; the last of a
+    shorter queue of seven for 'last', so that it differs from the tenth."""
+    count = 7 if n == 'last' else 10
+    pos = count if n == 'last' else int(n)
     parts = [f'<rect x="8" y="70" width="8" height="120" rx="4" fill="{INK}"/>',
              f'<path d="M16 72 L54 86 L16 100 Z" fill="{ACCENT}"/>',
              f'<rect x="8" y="190" width="240" height="6" rx="3" fill="#c3ccd1"/>']
-    for i in range(10):
+    for i in range(count):
         x = 34 + i * 22
         colour = ACCENT_DARK if i + 1 == pos else '#cfd8dc'
         parts.append(f'<circle cx="{x}" cy="{142 if i + 1 != pos else 128}" r="8" fill="{colour}"/>')
@@ -204,12 +208,33 @@ def rank(n):
     return _doc(''.join(parts))
 
 
+def scene(refs):
+    parts = ['<rect x="8" y="176" width="240" height="44" rx="20" fill="#8bc34a"/>',
+             '<rect x="8" y="176" width="240" height="14" rx="7" fill="#a5d66b"/>']
+    n = len(refs)
+    size = min(104, 232 // n)
+    for i, ref in enumerate(refs):
+        x = 12 + i * (232 - size) / max(n - 1, 1)
+        parts.append(embed(ref, round(x), 188 - size, size))
+    return _doc(''.join(parts))
+
+
+CREPE = ('<ellipse cx="128" cy="150" rx="116" ry="62" fill="#eceff1"/>'
+         '<ellipse cx="128" cy="146" rx="98" ry="50" fill="#ffffff" stroke="#cfd8dc" stroke-width="4"/>'
+         '<path d="M44 148 Q60 92 128 84 Q196 92 212 148 Q128 176 44 148 Z" fill="#f4c26b" stroke="#d9983a" stroke-width="5" stroke-linejoin="round"/>'
+         '<path d="M44 148 Q128 120 212 148" fill="none" stroke="#d9983a" stroke-width="5" stroke-linecap="round"/>'
+         '<circle cx="96" cy="112" r="6" fill="#d9983a" opacity="0.6"/><circle cx="150" cy="104" r="5" fill="#d9983a" opacity="0.6"/>'
+         '<circle cx="176" cy="124" r="6" fill="#d9983a" opacity="0.6"/><circle cx="122" cy="126" r="4" fill="#d9983a" opacity="0.6"/>')
+DRAWN = {'crepe': CREPE}
+
+
 def mark(ref):
     return _doc(f'<circle cx="128" cy="128" r="118" fill="#eef9f6" stroke="{ACCENT}" stroke-width="8"/>' + embed(ref, 48, 48, 160))
 
 
 def is_composed(ref):
-    return ref.split(':', 1)[0] in ('number', 'week', 'months', 'family', 'pair', 'clock', 'mark', 'swatch', 'rank')
+    return ref.split(':', 1)[0] in ('number', 'week', 'months', 'family', 'pair', 'clock', 'mark', 'swatch', 'rank',
+                                    'scene', 'drawn')
 
 
 def svg(ref):
@@ -247,6 +272,16 @@ def svg(ref):
         if rest != 'last' and not (rest.isdigit() and 1 <= int(rest) <= 10):
             raise ValueError(ref)
         return rank(rest)
+    if kind == 'scene':
+        refs = rest.split('|')
+        for r in refs:
+            if icons.resolve(*r.split(':', 1)) is None:
+                raise KeyError(r)
+        return scene(refs)
+    if kind == 'drawn':
+        if rest not in DRAWN:
+            raise ValueError(ref)
+        return _doc(DRAWN[rest])
     return icons.svg(ref)
 
 
@@ -258,6 +293,8 @@ def sources(ref):
         return [m.group(1).split(':')[0], m.group(2).split(':')[0]] if m else []
     if kind == 'mark':
         return [rest.split(':')[0]]
+    if kind == 'scene':
+        return sorted({r.split(':')[0] for r in rest.split('|')})
     if is_composed(ref):
         return []
     return [kind]

@@ -31,7 +31,12 @@ def resolve(set_name, icon):
     if icon not in icons:
         return None
     entry = icons[icon]
-    return entry["body"], entry.get("width", data.get("width", 16)), entry.get("height", data.get("height", 16))
+    body = entry["body"].replace("currentColor", MONO_COLOUR)
+    return body, entry.get("width", data.get("width", 16)), entry.get("height", data.get("height", 16))
+
+
+# monochrome sets draw in currentColor: a soft slate instead of black, to sit with the colour art
+MONO_COLOUR = "#455a64"
 
 
 def svg(ref):

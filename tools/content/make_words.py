@@ -14,14 +14,6 @@ import compose
 from lib import HERE, ROOT, languages, read_tsv, topics, words, write_json
 
 MIN_TOPIC, MAX_TOPIC = 10, 40
-ARTICLE = re.compile(r"^(le |la |les |l')", re.IGNORECASE)
-
-
-def bare(french):
-    """The French form without its article: what the French interface shows as the translation."""
-    return ARTICLE.sub('', french, count=1)
-
-
 def read_translations(code):
     """translations/<code>.tsv: "word id<TAB>text" and "t<topic id><TAB>name" lines; # starts a comment."""
     path = os.path.join(HERE, 'translations', f'{code}.tsv')
@@ -86,7 +78,7 @@ def translate(code, tops, rows):
         return [r['english'] for r in rows], [t['english'] for t in tops], []
     out = []
     for r in rows:
-        text = given.get(r['id']) or (bare(r['french']) if code == 'fr' else None)
+        text = given.get(r['id']) or (r['french'] if code == 'fr' else None)
         if not text:
             errors.append(f"{code}: no translation of {r['id']} {r['french']} ({r['english']})")
         out.append(text or '')

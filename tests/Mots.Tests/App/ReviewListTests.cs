@@ -12,12 +12,12 @@ public sealed class ReviewListTests
     }
 
     [Theory]
-    // Topic 5 is the filler; its words are 96, 97, 98, ...
-    [InlineData("Bookmarks", StoreKeys.BookmarkPrefix, new[] { 3, 97 }, 4, new[] { "3", "97", "96", "98" })]
-    [InlineData("Mistakes", StoreKeys.MistakePrefix, new[] { 3, 97 }, 4, new[] { "3", "97", "96", "98" })]
+    // Topic 5 is the filler; its words are 116, 117, 118, ...
+    [InlineData("Bookmarks", StoreKeys.BookmarkPrefix, new[] { 3, 117 }, 4, new[] { "3", "117", "116", "118" })]
+    [InlineData("Mistakes", StoreKeys.MistakePrefix, new[] { 3, 117 }, 4, new[] { "3", "117", "116", "118" })]
     [InlineData("Mistakes", StoreKeys.MistakePrefix, new[] { 1, 2, 3, 4, 5 }, 4, new[] { "1", "2", "3", "4", "5" })]
-    [InlineData("Bookmarks", StoreKeys.BookmarkPrefix, new[] { 96, 97, 98, 99 }, 4, new[] { "96", "97", "98", "99" })]
-    [InlineData("Bookmarks", StoreKeys.BookmarkPrefix, new[] { 98 }, 6, new[] { "98", "96", "97", "99", "100", "101" })]
+    [InlineData("Bookmarks", StoreKeys.BookmarkPrefix, new[] { 116, 117, 118, 119 }, 4, new[] { "116", "117", "118", "119" })]
+    [InlineData("Bookmarks", StoreKeys.BookmarkPrefix, new[] { 118 }, 6, new[] { "118", "116", "117", "119", "120", "121" })]
     [InlineData("Bookmarks", StoreKeys.BookmarkPrefix, new int[0], 4, new string[0])]
     public void A_review_list_is_padded_to_one_portion_with_filler_words_it_lacks(string list, string prefix, int[] stored, int portion, string[] expected)
     {
@@ -36,7 +36,7 @@ public sealed class ReviewListTests
         var words = app.UI.getWords("Bookmarks");
         words[0] = "changed";
 
-        Assert.Equal(["3", "4", "96", "97"], app.UI.getWords("Bookmarks"));
+        Assert.Equal(["3", "4", "116", "117"], app.UI.getWords("Bookmarks"));
         Assert.Equal(["3", "4"], app.Controller._l_bookmarks.Keys);
     }
 

@@ -106,7 +106,7 @@ public sealed class TopicListTests
     }
 
     [Theory]
-    [InlineData("42")]
+    [InlineData("65")]
     [InlineData("-1")]
     public void GetLesson_outside_the_catalogue_is_empty(string id)
     {

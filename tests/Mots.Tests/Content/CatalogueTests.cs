@@ -9,7 +9,7 @@ public class CatalogueTests
         var cat = ContentFiles.Json("content/catalogue.json");
         var bookMarks = ContentFiles.Strings(cat.GetProperty("bookMarks"));
         var errors = ContentFiles.Strings(cat.GetProperty("errors"));
-        Assert.True(bookMarks.Length >= 700, $"only {bookMarks.Length} words");
+        Assert.True(bookMarks.Length >= 1500, $"only {bookMarks.Length} words");
         Assert.Equal(bookMarks.Length, errors.Length);
         for (int n = 0; n < bookMarks.Length; n++)
         {
@@ -23,12 +23,12 @@ public class CatalogueTests
     {
         int n = ContentFiles.WordCount();
         var topics = ContentFiles.Topics();
-        Assert.True(topics.Length >= 40, $"only {topics.Length} topics");
+        Assert.True(topics.Length >= 60, $"only {topics.Length} topics");
         var failures = new List<string>();
         var used = new HashSet<string>();
         for (int t = 0; t < topics.Length; t++)
         {
-            if (topics[t].Length < 8) failures.Add($"topic {t} has {topics[t].Length} words");
+            if (topics[t].Length is < 10 or > 40) failures.Add($"topic {t} has {topics[t].Length} words");
             if (topics[t].Distinct().Count() != topics[t].Length) failures.Add($"topic {t} repeats a word");
             foreach (var w in topics[t])
             {
@@ -47,7 +47,7 @@ public class CatalogueTests
     public void Filler_topic_five_can_pad_review_lists()
     {
         var topics = ContentFiles.Topics();
-        Assert.True(topics[5].Length >= 6, $"topic 5 has {topics[5].Length} words");
+        Assert.True(topics[5].Length >= 16, $"topic 5 has {topics[5].Length} words");
     }
 
     [Fact]

@@ -17,7 +17,9 @@ public class MediaTests
         return null;
     }
 
-    private static string? OggDefect(string path, double min, double max)
+    /// <summary>Why a Vorbis file is unfit: missing, undecodable, outside [min, max] seconds, or
+    /// (with a peak limit) louder than that many dBFS anywhere.</summary>
+    private static string? OggDefect(string path, double min, double max, double? peakDb = null)
     {
         if (!File.Exists(path)) return "missing";
         try
@@ -25,10 +27,17 @@ public class MediaTests
             using var reader = new VorbisReader(path);
             var buffer = new float[4096];
             long samples = 0;
+            float peak = 0;
             int read;
-            while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0) samples += read;
+            while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            {
+                samples += read;
+                for (int i = 0; i < read; i++) peak = Math.Max(peak, Math.Abs(buffer[i]));
+            }
             double seconds = samples / (double)reader.Channels / reader.SampleRate;
             if (seconds < min || seconds > max) return $"{seconds:0.00} s";
+            double db = 20 * Math.Log10(Math.Max(peak, 1e-9));
+            if (peakDb is { } limit && db > limit) return $"peak {db:0.00} dBFS";
             return null;
         }
         catch (Exception e)
@@ -52,14 +61,60 @@ public class MediaTests
         Assert.Empty(failures);
     }
 
-    [Fact]
-    public void Every_word_has_a_recording_that_decodes()
+    [Theory]
+    [InlineData("", 0.2, 3.5)]
+    [InlineData("_slow", 0.28, 5.0)]
+    public void Every_word_has_recordings_that_decode_without_clipping(string suffix, double min, double max)
     {
         var failures = new List<string>();
         for (int n = 0; n < ContentFiles.WordCount(); n++)
         {
-            var why = OggDefect(ContentFiles.PathOf($"Assets/Resources_moved/audio/{n}.ogg"), 0.2, 3.0);
-            if (why != null) failures.Add($"{n}: {why}");
+            var why = OggDefect(ContentFiles.PathOf($"Assets/Resources_moved/audio/{n}{suffix}.ogg"), min, max, peakDb: -3.0);
+            if (why != null) failures.Add($"{n}{suffix}: {why}");
+        }
+        Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void Slow_recordings_are_slower_than_their_words()
+    {
+        var failures = new List<string>();
+        for (int n = 0; n < ContentFiles.WordCount(); n++)
+        {
+            double normal = Seconds(ContentFiles.PathOf($"Assets/Resources_moved/audio/{n}.ogg"));
+            double slow = Seconds(ContentFiles.PathOf($"Assets/Resources_moved/audio/{n}_slow.ogg"));
+            // both carry 0.1 s of silence at each end; the speech between is what is slowed
+            if (slow - Padding < (normal - Padding) * 1.25) failures.Add($"{n}: {normal:0.00} s, slow {slow:0.00} s");
+        }
+        Assert.Empty(failures);
+    }
+
+    private const double Padding = 0.2;
+
+    private static double Seconds(string path)
+    {
+        using var reader = new VorbisReader(path);
+        return reader.TotalTime.TotalSeconds;
+    }
+
+    [Fact]
+    public void No_two_words_share_a_picture_unless_the_table_says_so()
+    {
+        // identical pixels under two ids would give a picture question two right answers
+        var table = ContentFiles.Replacer().ToDictionary(p => p.Key, p => p.Value);
+        var seen = new Dictionary<string, string>();
+        var failures = new List<string>();
+        for (int n = 0; n < ContentFiles.WordCount(); n++)
+        {
+            var id = n.ToString();
+            if (table.ContainsKey(id)) continue;
+            var path = PicturePath(id);
+            if (!File.Exists(path)) continue;
+            using var bmp = SKBitmap.Decode(path);
+            if (bmp == null) continue;
+            var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bmp.Bytes));
+            if (seen.TryGetValue(hash, out var other)) failures.Add($"{other} and {id}");
+            else seen[hash] = id;
         }
         Assert.Empty(failures);
     }
