@@ -145,10 +145,10 @@ public sealed class AnswerTests
         run.OpenTopic("1");
         var topic = TestApp.Pack.Catalogue.les[1].words;
         // Index draws: the question word itself and a repeat are drawn again.
-        run.App.Device.Enqueue(0, 0, 5, 5, 30, 7);
+        run.App.Device.Enqueue(0, 0, 5, 5, 20, 7);
         run.Start(0);
         var faces = run.UI.Mode3Answers.Select(LessonRun.Face).OrderBy(f => f, StringComparer.Ordinal).ToArray();
-        var expected = new[] { topic[0], topic[5], topic[30], topic[7] }.Select(w => run.App.Loc.GetWord(w)).OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        var expected = new[] { topic[0], topic[5], topic[20], topic[7] }.Select(w => run.App.Loc.GetWord(w)).OrderBy(f => f, StringComparer.Ordinal).ToArray();
         Assert.Equal(expected, faces);
         Assert.Equal(topic[0], run.CurAns);
         Assert.Equal(run.App.Loc.GetWordRaw(topic[0]), run.App.Text("Mode3QuestionText"));
