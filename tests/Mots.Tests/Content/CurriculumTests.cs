@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Mots.Tests.Content;
 
 /// <summary>What a first-year course must teach is in the catalogue, and a topic never holds two
@@ -43,7 +45,7 @@ public class CurriculumTests
             foreach (var w in topics[t]) topicOf[w] = t;
         foreach (var form in new[] { "la femme", "la fille" })
         {
-            var ids = Enumerable.Range(0, fr.Length).Where(i => fr[i] == form).Select(i => i.ToString()).ToList();
+            var ids = Enumerable.Range(0, fr.Length).Where(i => fr[i] == form).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToList();
             Assert.Equal(2, ids.Count);
             Assert.NotEqual(topicOf[ids[0]], topicOf[ids[1]]);
         }
@@ -58,7 +60,7 @@ public class CurriculumTests
         var fr = ContentFiles.Strings(ContentFiles.Json("content/learned/fr.json").GetProperty("words"));
         var failures = new List<string>();
         for (int i = 0; i < fr.Length; i++)
-            if (!rows.TryGetValue(i.ToString(), out var r) || r.French != fr[i])
+            if (!rows.TryGetValue(i.ToString(CultureInfo.InvariantCulture), out var r) || r.French != fr[i])
                 failures.Add($"{i} {fr[i]}: phonemes not listed; rerun the homophone check");
         var topics = ContentFiles.Topics();
         for (int t = 0; t < topics.Length; t++)

@@ -106,7 +106,7 @@ public class MediaTests
         var failures = new List<string>();
         for (int n = 0; n < ContentFiles.WordCount(); n++)
         {
-            var id = n.ToString();
+            var id = n.ToString(CultureInfo.InvariantCulture);
             if (table.ContainsKey(id)) continue;
             var path = PicturePath(id);
             if (!File.Exists(path)) continue;
