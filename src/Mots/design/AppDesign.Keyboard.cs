@@ -28,8 +28,7 @@ public sealed partial class AppDesign
         var card = cover.Centered("helpCardBody", 150, 640, 980);
         card.Img(Ui.Card, 32, 28);
         card.MirrorChildrenInRtl = true;
-        Loc.helpTitle = card.Row("helpTitle", 28, 60, 40, 40).Label("HelpTitle", 36, Ui.Ink, bold: true);
-        Loc.helpLines = new Text[HelpLines.Length];
+        Loc.Bind(card.Row("helpTitle", 28, 60, 40, 40).Label("HelpTitle", 36, Ui.Ink, bold: true), "HelpTitle");
         for (int i = 0; i < HelpLines.Length; i++)
         {
             float y = 112 + i * 84;
@@ -42,7 +41,7 @@ public sealed partial class AppDesign
             var line = card.Box("helpLine" + i, 252, y, 356, 80).Label(HelpLines[i].Text, 24, Ui.Ink, align: TextAlign.Left);
             line.MaxLines = 2;
             line.MinFontSize = 15;
-            Loc.helpLines[i] = line;
+            Loc.Bind(line, HelpLines[i].Text);
         }
         var close = card.Centered("helpClose", 880, 300, 76);
         close.Img(Ui.Main, 38);

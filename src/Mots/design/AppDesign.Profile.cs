@@ -28,18 +28,18 @@ public sealed partial class AppDesign
         UI.profStatQstPrShadow = sh;
 
         // The streak and today's answers toward the daily goal, on the trailing half.
-        Text Figure(string name, float x, string icon, Color tint, string caption, out Text captionText)
+        Text Figure(string name, float x, string icon, Color tint, string caption)
         {
             var ic = overall.Box(name + "Icon", x, 30, 36, 36).Img(tint);
             ic.IconPath = icon;
             var value = overall.Box(name, x + 42, 20, 110, 54).Label("0", 36, Ui.Ink, bold: true, align: TextAlign.Left);
-            captionText = overall.Box(name + "Caption", x, 74, 150, 60).Label(caption, 20, Ui.Muted, align: TextAlign.Left);
+            var captionText = Loc.Bind(overall.Box(name + "Caption", x, 74, 150, 60).Label(caption, 20, Ui.Muted, align: TextAlign.Left), caption);
             captionText.MaxLines = 2;
             captionText.MinFontSize = 13;
             return value;
         }
-        UI.streakValue = Figure("StreakValue", 356, Icons.Flame, new Color(0.95f, 0.55f, 0.15f), "StreakDays", out Loc.streakDays);
-        UI.goalValue = Figure("GoalValue", 512, Icons.Target, Ui.Main, "GoalToday", out Loc.goalToday);
+        UI.streakValue = Figure("StreakValue", 356, Icons.Flame, new Color(0.95f, 0.55f, 0.15f), "StreakDays");
+        UI.goalValue = Figure("GoalValue", 512, Icons.Target, Ui.Main, "GoalToday");
 
         // The lessons button.
         var learn = profile.Row("profileLearnB", 244, 150, 24, 24);
@@ -83,7 +83,8 @@ public sealed partial class AppDesign
         UI.myMistakesB.OnClick.AddListener(() => UI.ShowList("Mistakes"));
         Controller.MyMistakes.Element.Name = "MyMistakes";
         Loc.myMistakes.Element.Name = "myMistakes";
-        (UI.dueTodayB, var due, Loc.dueToday) = ListButton("dueTodayB", 24 + 2 * (listW + 16), Icons.Calendar, Due, "DueToday");
+        (UI.dueTodayB, var due, var dueTitle) = ListButton("dueTodayB", 24 + 2 * (listW + 16), Icons.Calendar, Due, "DueToday");
+        Loc.Bind(dueTitle, "DueToday");
         UI.dueTodayB.OnClick.AddListener(() => UI.ShowList(UIManager.DueID));
         Controller.DueCount = due;
         due.Element.Name = "DueCount";

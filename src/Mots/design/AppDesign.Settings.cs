@@ -46,8 +46,7 @@ public sealed partial class AppDesign
         var disk = backup.Box("settingsBackupIcon", 28, 24, 56, 56).Img(Ui.Main);
         disk.IconPath = Icons.Save;
         disk.RaycastTarget = false;
-        Loc.settingsBackup = backup.Row("settingsBackup", 10, 84, 104, 28).Label("Backup", 28, Ui.Main, bold: true, align: TextAlign.Left);
-        Loc.settingsBackup.MaxLines = 2;
+        Loc.Bind(backup.Row("settingsBackup", 10, 84, 104, 28).Label("Backup", 28, Ui.Main, bold: true, align: TextAlign.Left), "Backup").MaxLines = 2;
         backup.Btn(() => UI.SaveBackup());
         var result = content.Row("settingsBackupResult", 0, 64);
         UI.backupResult = result.Fill("settingsBackupResultText", 28, 0, 28, 0).Label("", 20, Ui.Muted, align: TextAlign.Left);
@@ -104,13 +103,11 @@ public sealed partial class AppDesign
         var row = content.Row("settingsTheme", 0, 104);
         row.MirrorChildrenInRtl = true;
         row.Img(Ui.Card, 28, 12);
-        Loc.settingsTheme = row.Box("settingsThemeLabel", 28, 10, 180, 84).Label("Theme", 28, Ui.Ink, bold: true, align: TextAlign.Left);
-        Loc.settingsTheme.MaxLines = 2;
+        Loc.Bind(row.Box("settingsThemeLabel", 28, 10, 180, 84).Label("Theme", 28, Ui.Ink, bold: true, align: TextAlign.Left), "Theme").MaxLines = 2;
         string[] names = ["themeLight", "themeDark", "themeSystem"];
         string[] texts = ["ThemeLight", "ThemeDark", "ThemeSystem"];
         const float left = 216, gap = 10, w = (672 - 216 - 24 - 2 * gap) / 3f;
         Theme.ChoiceButtons = new Button[names.Length];
-        Loc.themeChoices = new Text[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
             int choice = ThemeControl.Choices[i];
@@ -118,7 +115,7 @@ public sealed partial class AppDesign
             b.Img(Ui.Track, 30);
             var label = b.TextChild(names[i] + "Text", texts[i], 24, Ui.Ink, bold: true, inset: 8);
             label.MaxLines = 1;
-            Loc.themeChoices[i] = label;
+            Loc.Bind(label, texts[i]);
             Theme.ChoiceButtons[i] = b.Btn(() => Theme.Choose(choice));
         }
     }
@@ -128,8 +125,7 @@ public sealed partial class AppDesign
         var row = content.Row("settingsGoal", 0, 104);
         row.MirrorChildrenInRtl = true;
         row.Img(Ui.Card, 28, 12);
-        Loc.settingsGoal = row.Box("settingsGoalLabel", 28, 10, 200, 84).Label("DailyGoal", 28, Ui.Ink, bold: true, align: TextAlign.Left);
-        Loc.settingsGoal.MaxLines = 2;
+        Loc.Bind(row.Box("settingsGoalLabel", 28, 10, 200, 84).Label("DailyGoal", 28, Ui.Ink, bold: true, align: TextAlign.Left), "DailyGoal").MaxLines = 2;
         var choices = DailyGoal.Choices;
         UI.goalButtons = new Button[choices.Length];
         const float left = 244, gap = 10, w = (672 - 244 - 24 - 3 * gap) / 4f;
@@ -151,8 +147,7 @@ public sealed partial class AppDesign
         var speaker = sound.Box("settingsSoundIcon", 28, 24, 56, 56).Img(Color.White);
         speaker.IconPath = Icons.Speaker;
         speaker.RaycastTarget = false;
-        Loc.settingsSound = sound.Row("settingsSoundLabel", 10, 84, 104, 28).Label("Sound", 30, Color.White, bold: true, align: TextAlign.Left);
-        Loc.settingsSound.MaxLines = 2;
+        Loc.Bind(sound.Row("settingsSoundLabel", 10, 84, 104, 28).Label("Sound", 30, Color.White, bold: true, align: TextAlign.Left), "Sound").MaxLines = 2;
         sound.Btn(() => Sounds.Toggle());
         Sounds.SwitchIcon = speaker;
 
@@ -160,8 +155,7 @@ public sealed partial class AppDesign
         var volume = content.Row("settingsVolume", 0, 104);
         volume.MirrorChildrenInRtl = true;
         volume.Img(Ui.Card, 28, 12);
-        Loc.settingsVolume = volume.Box("settingsVolumeLabel", 28, 10, 200, 84).Label("Volume", 28, Ui.Ink, bold: true, align: TextAlign.Left);
-        Loc.settingsVolume.MaxLines = 2;
+        Loc.Bind(volume.Box("settingsVolumeLabel", 28, 10, 200, 84).Label("Volume", 28, Ui.Ink, bold: true, align: TextAlign.Left), "Volume").MaxLines = 2;
         const float trackX = 252, trackW = 672 - 252 - 48;
         var track = volume.Box("settingsVolumeTrack", trackX, 44, trackW, 16);
         track.Img(Ui.Track, 8).RaycastTarget = false;

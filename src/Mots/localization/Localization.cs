@@ -14,11 +14,22 @@ public sealed class Localization : Component
         settingsReminder = null!, correctAnswers = null!, incorrectAnswers = null!, resultWords = null!, resultListening = null!,
         resultReading = null!, resultContiniue = null!, myMistakes = null!, profileStatistic = null!, profileChaptersDesc = null!,
         promtQuestion = null!, promtYes = null!, promtNo = null!, loading = null!, emptyList = null!, repeatTitle = null!,
-        repeatDesc = null!, termsOfService = null!, privacyPolicy = null!, settingsSound = null!, settingsVolume = null!, dueToday = null!,
-        streakDays = null!, goalToday = null!, settingsGoal = null!, helpTitle = null!;
-    public Text[] helpLines = [];
-    public Text settingsTheme = null!, settingsBackup = null!;
-    public Text[] themeChoices = [];
+        repeatDesc = null!, termsOfService = null!, privacyPolicy = null!;
+
+    // Labels bound by the design builders, each with its text key: written with the fixed labels.
+    private readonly List<(Text Label, string Key)> _bound = [];
+
+    /// <summary>
+    /// Gives the label the interface text of the key, at once (the key itself while no locale is loaded) and again
+    /// with the fixed labels, after every language switch. A label of the design needs nothing else here: no field,
+    /// no row in the table below.
+    /// </summary>
+    public Text Bind(Text label, string key)
+    {
+        _bound.Add((label, key));
+        label.Value = GetString(key);
+        return label;
+    }
 
     public override void Awake()
     {
@@ -50,17 +61,10 @@ public sealed class Localization : Component
             (resultContiniue, "Continue"), (myMistakes, "My mistakes"), (profileStatistic, "Statistics"), (profileChaptersDesc, "ChaptersDesc"),
             (promtQuestion, "Are you sure?"), (promtYes, "Yes"), (promtNo, "No"), (loading, "Loading"), (emptyList, "No words here yet!"),
             (repeatTitle, "Repeat"), (repeatDesc, "RepeatDesc"), (termsOfService, "Terms of Service"), (privacyPolicy, "Privacy Policy"),
-            (settingsSound, "Sound"), (settingsVolume, "Volume"), (dueToday, "DueToday"),
-            (streakDays, "StreakDays"), (goalToday, "GoalToday"), (settingsGoal, "DailyGoal"),
         };
         foreach (var (label, key) in table)
             if (label != null) label.Value = GetString(key);
-        if (helpTitle != null) helpTitle.Value = GetString("HelpTitle");
-        if (settingsTheme != null) settingsTheme.Value = GetString("Theme");
-        if (settingsBackup != null) settingsBackup.Value = GetString("Backup");
-        string[] themes = ["ThemeLight", "ThemeDark", "ThemeSystem"];
-        for (int i = 0; i < themeChoices.Length && i < themes.Length; i++) themeChoices[i].Value = GetString(themes[i]);
-        for (int i = 0; i < helpLines.Length && i < AppDesign.HelpLines.Length; i++) helpLines[i].Value = GetString(AppDesign.HelpLines[i].Text);
+        foreach (var (label, key) in _bound) label.Value = GetString(key);
     }
 
     public void SwtichLanguage(string la)

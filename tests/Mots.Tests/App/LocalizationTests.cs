@@ -80,6 +80,27 @@ public sealed class LocalizationTests
         Assert.Equal(TestApp.Packaged("de", "de"), app.Host.Find("flag_de").GetChild(1).GetComponent<Text>()!.Value);
     }
 
+    // Labels the design builders bind to a text key, with no field of their own in Localization.
+    private static readonly (string Element, string Key)[] Bound =
+    [
+        ("settingsSoundLabel", "Sound"), ("settingsVolumeLabel", "Volume"), ("settingsGoalLabel", "DailyGoal"),
+        ("settingsThemeLabel", "Theme"), ("themeDarkText", "ThemeDark"), ("settingsBackup", "Backup"),
+        ("helpTitle", "HelpTitle"), ("helpLine0", AppDesign.HelpLines[0].Text), ("StreakValueCaption", "StreakDays"),
+        ("GoalValueCaption", "GoalToday"), ("dueTodayBTitle", "DueToday"),
+    ];
+
+    [Fact]
+    public void Bound_labels_show_the_locale_s_texts_and_follow_a_switch()
+    {
+        using var app = TestApp.Start(TestApp.Returning(), new TestDevice { Language = DeviceLanguage.German, CultureTwoLetter = "de" });
+        foreach (var (element, key) in Bound) Assert.Equal(TestApp.Packaged("de", key), app.Text(element));
+
+        app.Click("headerSettingsBtn");
+        app.Click("flag_ja");
+        app.Host.Frames(2);
+        foreach (var (element, key) in Bound) Assert.Equal(TestApp.Packaged("ja", key), app.Text(element));
+    }
+
     [Fact]
     public void Picking_the_stored_language_again_changes_nothing()
     {
