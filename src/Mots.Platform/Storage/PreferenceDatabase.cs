@@ -168,6 +168,12 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
+    /// <summary>Waits for a checkpoint started by a save to finish (tests).</summary>
+    internal void WaitForCheckpoint()
+    {
+        try { _checkpoint?.Wait(); } catch (AggregateException) { }
+    }
+
     private void Checkpoint()
     {
         try
@@ -184,7 +190,7 @@ internal sealed class PreferenceDatabase : IDisposable
 
     public void Dispose()
     {
-        try { _checkpoint?.Wait(); } catch (AggregateException) { }
+        WaitForCheckpoint();
         // Closing the last connection copies the log into the file.
         _connection.Dispose();
     }

@@ -15,6 +15,9 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
     private PreferenceDatabase? _database;
     private bool _disposed;
 
+    /// <summary>Waits for a checkpoint started by a save to finish (tests).</summary>
+    internal void WaitForCheckpoint() => _database?.WaitForCheckpoint();
+
     private SqlitePreferences(string path, PreferenceDatabase? database, PreferenceMap map, string? setAsidePath,
         StoreProblem problem, int skippedRows) : base(map)
     {

@@ -42,7 +42,8 @@ public sealed class SqlitePreferencesTests : IDisposable
                     p.SetInt("LQst" + i, round);
                     p.Save();
                 }
-                Thread.Sleep(300);
+                // the pause between answers, made certain: the checkpoint the round started has finished
+                p.WaitForCheckpoint();
             }
             Assert.InRange(new FileInfo(DbPath + "-wal").Length, 0, 3 * 1024 * 1024);
         }
