@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Starts the real window where it cannot run: once with a truncated catalogue (under Xvfb) and once without a
-# display. Each must end with exit code 2 and exactly one plain line on stderr (no stack trace, no X error).
+# display (and with a missing script and a size beyond the screen). Each must end with exit code 2 and exactly one plain line on stderr (no stack trace, no X error).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build -c Release -v q src/Mots.Desktop >/dev/null
@@ -16,7 +16,7 @@ expect() { # name, expected text in the line, then the command
   set -e
   local lines
   lines=$(grep -c . "$tmp/err" || true)
-  if [ "$rc" -ne 2 ] || [ "$lines" -ne 1 ] || ! grep -qF "$text" "$tmp/err"; then
+  if [ "$rc" -ne 2 ] || [ "$lines" -ne 1 ] || ! grep -qF -- "$text" "$tmp/err"; then
     echo "bad start $name: exit $rc, $lines lines on stderr (expected 2 and one line with \"$text\"):"
     cat "$tmp/err"
     exit 1
@@ -35,3 +35,9 @@ expect "truncated catalogue" "$tmp/pack/content/catalogue.json: does not parse" 
 
 expect "no display" "no display to open the window on" \
   env -u DISPLAY -u WAYLAND_DISPLAY dotnet "$app" --data-dir "$tmp/data2"
+
+# A script that is not there, and a window larger than the screen.
+expect "missing script" "cannot read the script $tmp/none.script: no such file" \
+  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --data-dir "$tmp/data3" --script "$tmp/none.script"
+expect "size beyond the screen" "--size 4000x4000 is larger than the screen (1280x1024)" \
+  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --data-dir "$tmp/data4" --size 4000x4000

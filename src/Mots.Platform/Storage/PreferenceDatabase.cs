@@ -43,6 +43,9 @@ internal sealed class PreferenceDatabase : IDisposable
         try
         {
             connection.Open();
+            // SQLite quietly opens a write-protected file (or one on a read-only disk) for reading only.
+            if (!readOnly && SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new UnauthorizedAccessException($"{path} is write-protected");
             if (Scalar(connection, "PRAGMA quick_check;") as string != "ok")
                 throw new DamagedStoreException("integrity check failed");
             bool hasTable = CheckSchema(connection);

@@ -170,9 +170,11 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
     {
         Directory.CreateDirectory(folder);
         bool fresh = !File.Exists(_path);
-        var database = PreferenceDatabase.Open(_path, readOnly: false);
+        // The read-only connection goes first: SQLite shares one view of the log index per file within a process,
+        // and the one it opened read-only would keep the new connection from writing. Reads come from memory meanwhile.
         _database?.Dispose();
-        _database = database;
+        _database = null;
+        _database = PreferenceDatabase.Open(_path, readOnly: false);
         if (fresh) Map.MarkAllChanged();
     }
 

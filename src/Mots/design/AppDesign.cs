@@ -141,8 +141,8 @@ public sealed partial class AppDesign
 
     private void BuildSaveBanner(Element root)
     {
-        var strip = root.Row("saveBanner", HeaderHeight, 76);
-        // Taps go through to the screen under it: the strip only informs.
+        // Along the bottom edge, where no exercise puts its answers; taps go through to the screen under it.
+        var strip = root.Row("saveBanner", Engine.CanvasHeight - 84, 84);
         strip.Img(new Color(0.55f, 0.16f, 0.12f, 0.94f)).RaycastTarget = false;
         var label = strip.Fill("saveBannerText", 24, 6, 24, 6).Label("", 26, Color.White, bold: true);
         label.MaxLines = 2;

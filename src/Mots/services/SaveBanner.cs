@@ -3,7 +3,7 @@ using Mots.Platform;
 namespace Mots;
 
 /// <summary>
-/// A strip under the header while the store cannot keep what changes (full disk, read-only file or folder,
+/// A strip along the bottom of the window while the store cannot keep what changes (full disk, read-only file or folder,
 /// a file locked by another program, a disk error), in the interface language. It goes once a save succeeds.
 /// </summary>
 public sealed class SaveBanner : Component

@@ -87,11 +87,29 @@ public sealed class StoreFaultTests : IDisposable
     }
 
     [SmallDiskFact]
-    public void A_read_only_disk_opens_the_store_read_only_and_it_saves_once_writable_again()
+    public void A_read_only_disk_opens_the_store_read_only_and_it_saves_once_writable_again() => ReadOnlyDisk(leftovers: false);
+
+    [SmallDiskFact]
+    public void A_read_only_disk_with_the_log_files_of_a_killed_app_opens_the_store_read_only_too() => ReadOnlyDisk(leftovers: true);
+
+    private static void ReadOnlyDisk(bool leftovers)
     {
         using var disk = new SmallDisk();
         var path = disk.File("prefs.db");
-        Seed(path);
+        if (leftovers)
+        {
+            // The files a killed app leaves: the log and its index beside the store (SQLite then needs no writing to read).
+            var elsewhere = Path.Combine(Path.GetTempPath(), "mots-left-" + Guid.NewGuid().ToString("N"), "prefs.db");
+            var live = SqlitePreferences.Open(elsewhere);
+            live.SetInt("SCorrect", 7);
+            live.SetString("lang", "fr");
+            live.Save();
+            foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Copy(elsewhere + suffix, path + suffix);
+            live.Dispose();
+            Directory.Delete(Path.GetDirectoryName(elsewhere)!, recursive: true);
+            Assert.True(File.Exists(path + "-shm"));
+        }
+        else Seed(path);
         var before = File.ReadAllBytes(path);
         disk.MakeReadOnly();
 

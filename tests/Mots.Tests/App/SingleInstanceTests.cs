@@ -131,3 +131,41 @@ public sealed class SingleInstanceTests : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 }
+
+/// <summary>The real app over a store another program holds: it runs read-only and, closing, names what it could not save.</summary>
+public sealed class UnsavedAtCloseTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "mots-close-" + Guid.NewGuid().ToString("N"));
+
+    [DesktopAppFact]
+    public void Closing_with_changes_the_store_would_not_take_says_on_stderr_what_was_lost()
+    {
+        var db = Path.Combine(_data, "prefs.db");
+        using (var seed = SqlitePreferences.Open(db)) seed.SetString("lang", "en");
+        using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False");
+        holder.Open();
+        using (var lockIt = holder.CreateCommand())
+        {
+            lockIt.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE prefs SET kind = kind;";
+            lockIt.ExecuteNonQuery();
+        }
+        var script = Path.Combine(_data, "walk.script");
+        File.WriteAllLines(script, ["wait 1.5", $"screenshot {Path.Combine(_data, "shot.png")}", "quit"]);
+
+        using var app = Process.Start(DesktopApp.Start(true, "--data-dir", _data, "--script", script))!;
+        var err = app.StandardError.ReadToEndAsync();
+        Assert.True(app.WaitForExit(120_000), "the app did not end");
+        Assert.Equal(0, app.ExitCode);
+        var lines = err.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("mots: ", StringComparison.Ordinal)).ToArray();
+        Assert.Contains(lines, l => l.Contains("progress cannot be saved to " + db) && l.Contains("locked by another program"));
+        var lost = Assert.Single(lines, l => l.StartsWith("mots: could not save progress to " + db, StringComparison.Ordinal));
+        // A first start writes its start-up marks ("first", the start date): those are what is named.
+        Assert.Contains("first", lost);
+        Assert.True(File.Exists(Path.Combine(_data, "shot.png")));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+    }
+}
