@@ -26,6 +26,13 @@ public static class Program
         }
         if (o.Export != null || o.Import != null)
         {
+            // Replacing the store under a running app would be undone (or torn) by its next save.
+            using var importLock = o.Import != null ? DataFolderLock.TryAcquire(o.DataDir, out _) : null;
+            if (o.Import != null && importLock == null)
+            {
+                Console.Error.WriteLine($"mots: Mots is running with the data folder {o.DataDir}; close it before importing");
+                return 1;
+            }
             string storePath = Path.Combine(o.DataDir, "prefs.db");
             var (ok, message) = o.Export != null ? BackupFiles.Export(storePath, o.Export) : BackupFiles.Import(storePath, o.Import!);
             (ok ? Console.Out : Console.Error).WriteLine("mots: " + message);
@@ -39,6 +46,20 @@ public static class Program
                 : "mots: packaged content not found beside the program nor in its share folder; pass --content DIR");
             return 2;
         }
+        // One app per data folder: a second one would write its own counters over the first one's.
+        using var folderLock = DataFolderLock.TryAcquire(o.DataDir, out int holder);
+        if (folderLock == null)
+        {
+            bool raised = DataFolderLock.AskToRaise(holder);
+            Console.Error.WriteLine(raised
+                ? $"mots: Mots is already running with the data folder {o.DataDir}; its window was brought to the front"
+                : $"mots: Mots is already running with the data folder {o.DataDir}");
+            return 0;
+        }
+        // A second start on the same data folder asks this window to the front (from the moment the lock is held).
+        DesktopHost? raiseTarget = null;
+        using var raise = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            (System.Runtime.InteropServices.PosixSignal)DataFolderLock.RaiseSignal, c => { c.Cancel = true; raiseTarget?.RequestRaise(); });
         ScriptDriver? script = null;
         if (o.Script != null)
         {
@@ -56,20 +77,6 @@ public static class Program
             return 2;
         }
 
-        // One app per data folder: a second one would write its own counters over the first one's.
-        using var folderLock = DataFolderLock.TryAcquire(o.DataDir, out int holder);
-        if (folderLock == null)
-        {
-            bool raised = DataFolderLock.AskToRaise(holder);
-            Console.Error.WriteLine(raised
-                ? $"mots: Mots is already running with the data folder {o.DataDir}; its window was brought to the front"
-                : $"mots: Mots is already running with the data folder {o.DataDir}");
-            return 0;
-        }
-        // A second start on the same data folder asks this window to the front (from the moment the lock is held).
-        DesktopHost? raiseTarget = null;
-        using var raise = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            (System.Runtime.InteropServices.PosixSignal)DataFolderLock.RaiseSignal, c => { c.Cancel = true; raiseTarget?.RequestRaise(); });
 
         // The interface is built, started and drawn once off-screen while the window opens.
         var clock = new RealClock();
