@@ -13,7 +13,7 @@ namespace Mots.Desktop;
 /// The element tree is drawn into an RGBA surface of the window's pixel size, uploaded into one texture
 /// whenever the frame changed. With nothing moving, the loop waits for input events.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed class DesktopHost : IScriptHost, IDisposable
 {
     private readonly Renderer _renderer;
     private SKBitmap? _bitmap;
@@ -52,6 +52,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     public RealClock Clock { get; }
+
+    public double Now => Clock.RealTime;
     public int FramesPresented { get; private set; }
     public Action? AfterFirstFrame { get; set; }
     public Action<string>? StartupMark { get; set; }

@@ -6,7 +6,7 @@ namespace Mots.Platform;
 /// Runs the whole app with a manual clock and no display: frames, seconds, clicks through hit-testing,
 /// keys, and PNG renders of the current frame. Tests, benchmarks and screenshots use it.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IScriptHost, IDisposable
 {
     public const float FrameTime = 1f / 60f;
     private readonly bool _ownsData;
@@ -95,6 +95,27 @@ public sealed class HeadlessHost : IDisposable
     public bool Click(Element e) => Engine.Input.ClickElement(e);
 
     public void Key(string key) => Engine.PressKey(key);
+
+    public double Now => Clock.RealTime;
+
+    void IScriptHost.ClickAt(Element e) => Click(e);
+
+    void IScriptHost.SaveScreenshot(string path) => Screenshot(path);
+
+    /// <summary>
+    /// Runs a script as the window runs it, a frame of 1/60 s and then a step, until it quits; its exit code.
+    /// More frames than the limit end it with an error.
+    /// </summary>
+    public int Run(ScriptDriver script, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames && !script.Quit; i++)
+        {
+            Frame();
+            script.Step(this);
+        }
+        if (!script.Quit) throw new TimeoutException($"the script had not quit after {maxFrames} frames");
+        return script.ExitCode;
+    }
 
     public string Text(string name) => Find(name).GetComponent<Text>()?.Value ?? throw new InvalidOperationException($"{name} has no text");
 

@@ -1,17 +1,36 @@
-using Mots.Platform;
+namespace Mots.Platform;
 
-namespace Mots.Desktop;
+/// <summary>What a script drives: the real window or the headless host.</summary>
+public interface IScriptHost
+{
+    Engine Engine { get; }
+    /// <summary>Seconds of the host's clock; waits count them.</summary>
+    double Now { get; }
+    /// <summary>A click on the element through the host's pointer path.</summary>
+    void ClickAt(Element e);
+    void SaveScreenshot(string path);
+}
 
-/// <summary>Runs the steps of a script file against the real window, one step per frame (waits span frames).</summary>
+/// <summary>
+/// The steps of a script, one a line: <c>click NAME</c>, <c>key KEY</c>, <c>wait SECONDS</c>, <c>screenshot FILE</c>,
+/// <c>dump FILE</c>, <c>quit</c>. The host runs them one step per frame; waits span frames.
+/// </summary>
 public sealed class ScriptDriver
 {
+    public static readonly string[] Verbs = ["click", "key", "wait", "screenshot", "dump", "quit"];
+
     private readonly Queue<(int Line, string Verb, string Arg)> _steps = new();
     private double _waitUntil = -1;
+    private readonly TextWriter _errors;
 
-    public ScriptDriver(string path)
+    public ScriptDriver(string path) : this(File.ReadAllLines(path)) { }
+
+    /// <summary>A script of the given lines; a step that cannot run is named on errors (standard error by default).</summary>
+    public ScriptDriver(IEnumerable<string> lines, TextWriter? errors = null)
     {
+        _errors = errors ?? Console.Error;
         int n = 0;
-        foreach (var raw in File.ReadAllLines(path))
+        foreach (var raw in lines)
         {
             n++;
             var line = raw.Trim();
@@ -26,11 +45,11 @@ public sealed class ScriptDriver
     public bool Busy => _steps.Count > 0 || _waitUntil >= 0;
 
     /// <summary>Runs steps until one has to wait for later frames.</summary>
-    public void Step(DesktopHost host)
+    public void Step(IScriptHost host)
     {
         if (_waitUntil >= 0)
         {
-            if (host.Clock.RealTime < _waitUntil) return;
+            if (host.Now < _waitUntil) return;
             _waitUntil = -1;
         }
         while (_steps.Count > 0 && !Quit)
@@ -47,7 +66,7 @@ public sealed class ScriptDriver
                         return;
                     case "key": host.Engine.PressKey(arg); return;
                     case "wait":
-                        _waitUntil = host.Clock.RealTime + double.Parse(arg, System.Globalization.CultureInfo.InvariantCulture);
+                        _waitUntil = host.Now + double.Parse(arg, System.Globalization.CultureInfo.InvariantCulture);
                         return;
                     case "screenshot": host.SaveScreenshot(arg); break;
                     case "dump": File.WriteAllText(arg, TreeDump.ToJson(host.Engine.Root)); break;
@@ -57,7 +76,7 @@ public sealed class ScriptDriver
             }
             catch (Exception ex) when (ex is InvalidOperationException or IOException or FormatException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"script line {line}: {ex.Message}");
+                _errors.WriteLine($"script line {line}: {ex.Message}");
                 ExitCode = 2;
                 Quit = true;
                 return;
