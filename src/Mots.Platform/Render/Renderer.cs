@@ -308,9 +308,3 @@ public sealed class Renderer(TextShaper shaper)
         if (run.Blob != null) canvas.DrawText(run.Blob, x, baseline, paint);
     }
 }
-
-/// <summary>Fades an element and everything under it.</summary>
-public sealed class CanvasGroup : Component
-{
-    public float Alpha { get; set; } = 1f;
-}

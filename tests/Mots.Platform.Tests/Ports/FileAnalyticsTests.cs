@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Mots.Platform.Tests.Services;
+namespace Mots.Platform.Tests.Ports;
 
 public sealed class FileAnalyticsTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Mots.Platform.Tests.Services;
+namespace Mots.Platform.Tests.Ports;
 
 public sealed class MemoryNotificationsTests
 {

@@ -1,6 +1,6 @@
 using Mots.Platform;
 
-namespace Mots.Platform.Tests.Services;
+namespace Mots.Platform.Tests.Ports;
 
 public class SystemdNotificationsTests
 {
