@@ -56,6 +56,33 @@ public sealed class VerticalLayout : LayoutGroup
     }
 }
 
+/// <summary>Lines children up from the left; in a right-to-left interface a mirrored element shows them from the right.</summary>
+public sealed class HorizontalLayout : LayoutGroup
+{
+    /// <summary>Share the inner width equally among the children; otherwise each keeps its own width.</summary>
+    public bool ChildControlWidth { get; set; } = true;
+    /// <summary>Stretch children to the inner height; otherwise each keeps its own height, from the top.</summary>
+    public bool ChildControlHeight { get; set; } = true;
+
+    internal override void Arrange(Element e)
+    {
+        var r = e.Rect;
+        var kids = Laid(e).ToList();
+        float inner = r.Width - Padding.Left - Padding.Right, height = r.Height - Padding.Top - Padding.Bottom;
+        float share = kids.Count == 0 ? 0 : (inner - Spacing * (kids.Count - 1)) / kids.Count;
+        float x = Padding.Left;
+        foreach (var c in kids)
+        {
+            float w = ChildControlWidth ? share : c.SizeDelta.Width, h = ChildControlHeight ? height : c.SizeDelta.Height;
+            Place(c, x, Padding.Top, w, h);
+            x += w + Spacing;
+        }
+    }
+
+    internal override float PreferredHeight(Element e) =>
+        Padding.Top + Padding.Bottom + Laid(e).Select(c => c.SizeDelta.Height).DefaultIfEmpty(0).Max();
+}
+
 /// <summary>Places children in cells of a fixed size, row by row, centred horizontally.</summary>
 public sealed class GridLayout : LayoutGroup
 {

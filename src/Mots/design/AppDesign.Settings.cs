@@ -106,18 +106,27 @@ public sealed partial class AppDesign
         Loc.Bind(row.Box("settingsThemeLabel", 28, 10, 180, 84).Label("Theme", 28, Ui.Ink, bold: true, align: TextAlign.Left), "Theme").MaxLines = 2;
         string[] names = ["themeLight", "themeDark", "themeSystem"];
         string[] texts = ["ThemeLight", "ThemeDark", "ThemeSystem"];
-        const float left = 216, gap = 10, w = (672 - 216 - 24 - 2 * gap) / 3f;
+        var buttons = ButtonRow(row, "themeChoices", 216);
         Theme.ChoiceButtons = new Button[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
             int choice = ThemeControl.Choices[i];
-            var b = row.Box(names[i], left + i * (w + gap), 22, w, 60);
+            var b = buttons.Add(new Element(names[i]));
             b.Img(Ui.Track, 30);
             var label = b.TextChild(names[i] + "Text", texts[i], 24, Ui.Ink, bold: true, inset: 8);
             label.MaxLines = 1;
             Loc.Bind(label, texts[i]);
             Theme.ChoiceButtons[i] = b.Btn(() => Theme.Choose(choice));
         }
+    }
+
+    /// <summary>The buttons of a settings row, side by side from x to the row's end, 60 units high, read in the interface's direction.</summary>
+    private static Element ButtonRow(Element row, string name, float x)
+    {
+        var buttons = row.Box(name, x, 22, 672 - x - 24, 60);
+        buttons.MirrorChildrenInRtl = true;
+        buttons.AddComponent(new HorizontalLayout { Spacing = 10 });
+        return buttons;
     }
 
     private void BuildGoalSettings(Element content)
@@ -128,11 +137,11 @@ public sealed partial class AppDesign
         Loc.Bind(row.Box("settingsGoalLabel", 28, 10, 200, 84).Label("DailyGoal", 28, Ui.Ink, bold: true, align: TextAlign.Left), "DailyGoal").MaxLines = 2;
         var choices = DailyGoal.Choices;
         UI.goalButtons = new Button[choices.Length];
-        const float left = 244, gap = 10, w = (672 - 244 - 24 - 3 * gap) / 4f;
+        var buttons = ButtonRow(row, "goalChoices", 244);
         for (int i = 0; i < choices.Length; i++)
         {
             int goal = choices[i];
-            var b = row.Box("goal" + goal.ToString(System.Globalization.CultureInfo.InvariantCulture), left + i * (w + gap), 22, w, 60);
+            var b = buttons.Add(new Element("goal" + goal.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             b.Img(Ui.Track, 30);
             b.TextChild("goalText", goal.ToString(System.Globalization.CultureInfo.InvariantCulture), 28, Ui.Ink, bold: true);
             UI.goalButtons[i] = b.Btn(() => UI.ChooseGoal(goal));

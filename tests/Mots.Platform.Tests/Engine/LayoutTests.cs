@@ -43,6 +43,26 @@ public class LayoutTests
         Assert.Equal(110, grid.Height);
     }
 
+    [Theory]
+    // share the width, stretch the height, right to left → rects of the first and the third child (the second is inactive)
+    [InlineData(true, true, false, 10f, 5f, 150f, 45f, 165f, 5f, 305f, 45f)]
+    [InlineData(false, false, false, 10f, 5f, 60f, 35f, 75f, 5f, 125f, 35f)]
+    [InlineData(true, true, true, 170f, 5f, 310f, 45f, 15f, 5f, 155f, 45f)]
+    public void A_horizontal_layout_lines_its_active_children_up_and_mirrors_them_right_to_left(bool controlWidth, bool controlHeight, bool rtl,
+        float l0, float t0, float r0, float b0, float l2, float t2, float r2, float b2)
+    {
+        using var host = Host();
+        host.Engine.RightToLeft = rtl;
+        var row = host.Engine.Root.Add(new Element("row") { AnchorMin = new(0, 0), AnchorMax = new(0, 0), Pivot = new(0, 0), SizeDelta = new(320, 50) });
+        row.MirrorChildrenInRtl = true;
+        row.AddComponent(new HorizontalLayout { Padding = new Padding(10, 5, 15, 5), Spacing = 15, ChildControlWidth = controlWidth, ChildControlHeight = controlHeight });
+        var kids = Enumerable.Range(0, 3).Select(i => row.Add(new Element("k" + i) { SizeDelta = new(50, 30) })).ToArray();
+        kids[1].SetActive(false);
+        host.Engine.Layout();
+        Assert.Equal(new SKRect(l0, t0, r0, b0), kids[0].Rect);
+        Assert.Equal(new SKRect(l2, t2, r2, b2), kids[2].Rect);
+    }
+
     [Fact]
     public void Disabled_layouts_leave_children_where_they_are()
     {
