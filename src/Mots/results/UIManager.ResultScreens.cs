@@ -68,7 +68,7 @@ public sealed partial class UIManager
         headerTitle.Value = Localization.Instance!.GetCatName(id);
         var chapters = Controller.Instance!.chapters;
         if (_current_lessonIndex >= 0 && _current_lessonIndex < chapters.Length)
-            resultImage.Sprite = chapters[_current_lessonIndex].GetChild(0).GetComponent<Image>()?.Sprite;
+            ShowTopicPicture(chapters[_current_lessonIndex].GetChild(0));
         lessonStartPanel.Enabled = false;
         panelToHide.Enabled = false;
         lessonStatsPanel.Enabled = true;
@@ -140,5 +140,26 @@ public sealed partial class UIManager
         var c = Controller.Instance!;
         // The due review keeps its words in the schedule, which the answers have moved on already.
         if (id == "Mistakes") c.CleanErrors(); else if (id == "Bookmarks") c.CleanBookMarks();
+    }
+
+    /// <summary>
+    /// The result card shows the picture of the topic's list entry. An entry that was never on screen has not
+    /// loaded its picture yet: the load is started here and the card takes the picture when it arrives.
+    /// </summary>
+    private void ShowTopicPicture(Element entryPicture)
+    {
+        var entryImage = entryPicture.GetComponent<Image>();
+        resultImage.Sprite = entryImage?.Sprite;
+        if (entryImage == null || entryImage.Sprite != null || entryPicture.GetComponent<LoadWhenShown>() is not { } load) return;
+        load.Request();
+        StartCoroutine(TakeTopicPicture(entryImage, _current_lessonIndex));
+    }
+
+    private IEnumerator TakeTopicPicture(Image entryImage, int lessonIndex)
+    {
+        yield return null;   // the result panel is shown once this frame's step is over
+        while (entryImage.Sprite == null && lessonStatsPanel.Enabled && _current_lessonIndex == lessonIndex)
+            yield return null;
+        if (lessonStatsPanel.Enabled && _current_lessonIndex == lessonIndex) resultImage.Sprite = entryImage.Sprite;
     }
 }

@@ -34,6 +34,20 @@ public sealed class PositionAndResultTests
     }
 
     [Fact]
+    public void The_result_screen_shows_the_topic_s_picture_though_its_list_entry_was_never_on_screen()
+    {
+        // Topic 40 sits far below the fold of the lessons list, so its entry's picture was never loaded.
+        using var run = LessonRun.Boot(firstPart: true);
+        run.UI.InitLessonFromEditor("40_40");
+        run.Settle();
+        run.Start(2);
+        run.AnswerAll();
+
+        run.Until(() => run.UI.resultImage.Sprite != null, 5);
+        Assert.Same(run.App.Controller.chapters[40].GetChild(0).GetComponent<Image>()!.Sprite, run.UI.resultImage.Sprite);
+    }
+
+    [Fact]
     public void The_result_screen_animates_the_topic_s_figures_one_after_another()
     {
         var prefs = TestApp.Returning();
