@@ -8,16 +8,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-pkgs=(xvfb xauth dbus dbus-bin dbus-user-session dunst libnotify-bin systemd util-linux)
-missing=()
-for p in "${pkgs[@]}"; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
-done
-if [ ${#missing[@]} -gt 0 ]; then
-  echo "installing: ${missing[*]}"
-  apt-get update -qq
-  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
-fi
+. .ci/packages.sh
+ensure_packages xvfb xauth dbus dbus-bin dbus-user-session dunst libnotify-bin systemd util-linux
 dotnet build -c Release -v q src/Mots.Desktop >/dev/null
 
 if [ "${1:-}" != --inside ]; then

@@ -166,11 +166,7 @@ public static class Scenarios
         host.Frames(20);
         host.FinishLoads();
         ui._first_lesson = false;
-        host.Click("profileLearnB");
-        host.Frames(2);
-        host.Click("0");
-        host.Frames(2);
-        host.FinishLoads();
+        HeadlessSteps.OpenTopic(host, "0");
         host.Click("lessonStartB");
         host.Frames(3);
         host.FinishLoads();

@@ -176,11 +176,7 @@ public static class Shots
             prefs.SetInt(StoreKeys.Position("L", "0"), k < 3 ? 0 : 4);
             prefs.SetInt(StoreKeys.Portion, k % 3 == 1 ? 6 : 4);
             ui._first_lesson = false;
-            host.Click("profileLearnB");
-            host.Frames(2);
-            host.Click("0");
-            host.Frames(2);
-            host.FinishLoads();
+            HeadlessSteps.OpenTopic(host, "0");
             host.Frames(2);
             if (k == 0) host.Screenshot(Path.Combine(outDir, $"{lang}-start.png"));
             device.Enqueue(k % 3);
