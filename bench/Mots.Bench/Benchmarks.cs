@@ -41,13 +41,16 @@ public static class Benchmarks
 
         try
         {
-            if (what is "startup" or "all") Startup(paths, display, runs, program);
+            // Start-up and memory are measured on the programs as installed: published, precompiled, self-contained.
+            var published = what is "startup" or "memory" or "all" ? paths.Published() : null;
+            if (what is "startup" or "memory" or "all" && published == null) return 1;
+            if (what is "startup" or "all") Startup(published!, display, runs, program);
             if (what is "frames" or "all") Frames(paths, display);
             if (what is "screens" or "all") Screens();
             if (what is "clicks" or "all") Clicks(paths, display);
             if (what is "saves" or "all") Saves();
             if (what is "idle" or "all") Idle(paths, display);
-            if (what is "memory" or "all") Memory(paths, display);
+            if (what is "memory" or "all") Memory(published!, display);
         }
         catch (BenchException ex)
         {
@@ -63,7 +66,8 @@ public static class Benchmarks
     private static void Startup(Paths p, Display d, int runs, string? program)
     {
         Console.WriteLine();
-        Console.WriteLine($"start-up: process start to first presented frame, and to exit with a quit script, ms (median [min-max] of {runs}, after 1 warm-up run each)");
+        Console.WriteLine($"start-up: process start to first presented frame, and to exit with a quit script, ms (median [min-max] of {runs}, after 1 warm-up round);");
+        Console.WriteLine("  both programs published as installed (self-contained, ReadyToRun); each round runs every case once");
         var cases = new (string Name, string Dll, string[] Args, Action<string>? Seed, double Goal)[]
         {
             ("bare raylib window", p.Bare, [], null, 0),
@@ -73,28 +77,34 @@ public static class Benchmarks
             ("app, 100,000-key store", p.App, [], LongTimeLearner.WriteHundredThousandKeys, 1.5),
         };
         if (program != null) cases = [.. cases, ("installed, first start", program, [], null, 1.3)];
-        double bareFirst = 0, bareExit = 0;
         Console.WriteLine($"  {"",-24} {"first frame",22} {"app/bare",9} {"to exit",22} {"app/bare",9}  goal");
         using var dir = new TempDir();
         string quit = dir.File("quit.script");
         File.WriteAllText(quit, "quit\n");
-        foreach (var (name, dll, extra, seed, goal) in cases)
+        // Round-robin: every round starts each case once, so that a slow patch of the machine weighs on all alike.
+        var first = cases.Select(_ => new List<double>()).ToArray();
+        var exit = cases.Select(_ => new List<double>()).ToArray();
+        for (int round = -1; round < runs; round++)
         {
-            bool bare = dll == p.Bare;
-            string[] exitArgs = bare ? extra : [.. extra, "--script", quit];
-            StartupOnce(d, dll, extra, seed);
-            var first = new List<double>();
-            var exit = new List<double>();
-            for (int i = 0; i < runs; i++)
+            for (int c = 0; c < cases.Length; c++)
             {
-                first.Add(StartupOnce(d, dll, extra, seed));
-                exit.Add(ExitOnce(d, dll, exitArgs, seed));
+                var (_, dll, extra, seed, _) = cases[c];
+                string[] exitArgs = dll == p.Bare ? extra : [.. extra, "--script", quit];
+                double f = StartupOnce(d, dll, extra, seed), e = ExitOnce(d, dll, exitArgs, seed);
+                if (round < 0) continue; // the warm-up round: file caches and the display's first clients
+                first[c].Add(f);
+                exit[c].Add(e);
             }
-            double mf = Stats.Median(first), me = Stats.Median(exit);
-            if (bare) (bareFirst, bareExit) = (mf, me);
+        }
+        double bareFirst = Stats.Median(first[0]), bareExit = Stats.Median(exit[0]);
+        for (int c = 0; c < cases.Length; c++)
+        {
+            var (name, _, _, _, goal) = cases[c];
+            bool bare = c == 0;
+            double mf = Stats.Median(first[c]), me = Stats.Median(exit[c]);
             string rf = bare ? "" : (mf / bareFirst).ToString("F2", Inv), re = bare ? "" : (me / bareExit).ToString("F2", Inv);
             string g = goal > 0 ? string.Create(Inv, $"<= {goal:F1}") : "";
-            Console.WriteLine(string.Create(Inv, $"  {name,-24} {Spread(first),22} {rf,9} {Spread(exit),22} {re,9}  {g}"));
+            Console.WriteLine(string.Create(Inv, $"  {name,-24} {Spread(first[c]),22} {rf,9} {Spread(exit[c]),22} {re,9}  {g}"));
         }
     }
 
@@ -348,7 +358,7 @@ public static class Benchmarks
     private static void Memory(Paths p, Display d)
     {
         Console.WriteLine();
-        Console.WriteLine("memory: peak resident set (VmHWM), MiB, sampled every 20 ms until exit");
+        Console.WriteLine("memory: peak resident set (VmHWM), MiB, sampled every 20 ms until exit; both programs published as installed");
         Console.WriteLine($"  {"",-40} {"MiB",8} {"app/bare",9}  goal");
         double bare = PeakMiB(d, p.Bare, ["--frames", MeasuredFrames.ToString(Inv)], null);
         Console.WriteLine(string.Create(Inv, $"  {$"bare window, {MeasuredFrames} uploads and presents",-40} {bare,8:F1}"));
@@ -410,13 +420,37 @@ public static class Benchmarks
             while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Mots.sln"))) dir = dir.Parent;
             if (dir == null) { Console.Error.WriteLine("Mots.sln not found above the benchmark"); return null; }
             // The app and the bare window are built beside this program, in its configuration.
-            string config = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)).Parent?.Name ?? "Release";
-            if (config != "Release") Console.Error.WriteLine($"warning: built in {config}; run with -c Release for meaningful figures");
-            string app = Path.Combine(dir.FullName, "src", "Mots.Desktop", "bin", config, "net10.0", "Mots.Desktop.dll");
-            string bare = Path.Combine(dir.FullName, "bench", "BareWindow", "bin", config, "net10.0", "BareWindow.dll");
+            string app = Path.Combine(dir.FullName, "src", "Mots.Desktop", "bin", Config, "net10.0", "Mots.Desktop.dll");
+            string bare = Path.Combine(dir.FullName, "bench", "BareWindow", "bin", Config, "net10.0", "BareWindow.dll");
             foreach (var f in new[] { app, bare })
                 if (!File.Exists(f)) { Console.Error.WriteLine($"{Path.GetFileName(f)} not built; run through dotnet run -c Release --project bench/Mots.Bench"); return null; }
+            if (Config != "Release") Console.Error.WriteLine($"warning: built in {Config}; run with -c Release for meaningful figures");
             return new Paths(dir.FullName, app, bare);
+        }
+
+        private static string Config => new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)).Parent?.Name ?? "Release";
+
+        /// <summary>
+        /// The app and the bare window published for this system the way the app is installed (self-contained,
+        /// precompiled), under this program's bin folder; null when a publish fails. Up-to-date publishes are quick.
+        /// </summary>
+        public Paths? Published()
+        {
+            string rid = RuntimeInformation.RuntimeIdentifier.StartsWith("linux-", StringComparison.Ordinal) ? "linux-" + RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant() : RuntimeInformation.RuntimeIdentifier;
+            string outRoot = Path.Combine(AppContext.BaseDirectory, "published", rid);
+            string app = Path.Combine(outRoot, "app", OperatingSystem.IsWindows() ? "Mots.Desktop.exe" : "Mots.Desktop");
+            string bare = Path.Combine(outRoot, "bare", OperatingSystem.IsWindows() ? "BareWindow.exe" : "BareWindow");
+            foreach (var (project, output) in new[] { ("src/Mots.Desktop", Path.Combine(outRoot, "app")), ("bench/BareWindow", Path.Combine(outRoot, "bare")) })
+            {
+                var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Root };
+                foreach (var a in new[] { "publish", project, "-c", Config, "-r", rid, "-o", output, "-v", "q", "-nologo", "-p:WarningLevel=0" }) psi.ArgumentList.Add(a);
+                using var proc = Process.Start(psi)!;
+                var err = proc.StandardError.ReadToEndAsync();
+                string outText = proc.StandardOutput.ReadToEnd();
+                proc.WaitForExit();
+                if (proc.ExitCode != 0) { Console.Error.WriteLine($"publish of {project} failed:\n{outText}{err.Result}"); return null; }
+            }
+            return new Paths(Root, app, bare);
         }
     }
 
@@ -474,7 +508,7 @@ public static class Benchmarks
             var psi = new ProcessStartInfo(managed ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             if (managed) psi.ArgumentList.Add(dll);
             foreach (var a in args) psi.ArgumentList.Add(a);
-            if (dll.EndsWith("Mots.Desktop.dll", StringComparison.Ordinal) || !managed) { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(_data.Path); }
+            if (Path.GetFileNameWithoutExtension(dll) == "Mots.Desktop") { psi.ArgumentList.Add("--data-dir"); psi.ArgumentList.Add(_data.Path); }
             psi.Environment["DISPLAY"] = d.Name;
             psi.Environment["MOTS_STARTUP_MARK"] = _markText;
             foreach (var (k, v) in env) psi.Environment[k] = v;

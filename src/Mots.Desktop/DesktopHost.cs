@@ -18,11 +18,20 @@ public sealed class DesktopHost : IScriptHost, IDisposable
     private readonly Renderer _renderer;
     private SKBitmap? _bitmap;
     private Texture2D _texture;
-    private bool _hasTexture, _dirty = true;
+    private bool _hasTexture, _dirty = true, _surfaceIsPrepared;
     private int _pixelW, _pixelH;
     // Opt-in frame timings (MOTS_FRAME_STATS=FILE): stopwatch ticks before draw, upload, present and after; written on Dispose.
     private readonly string? _statsPath = Environment.GetEnvironmentVariable("MOTS_FRAME_STATS") is { Length: > 0 } s ? s : null;
     private List<(long Draw, long Upload, long Present, long End)>? _stats;
+
+    /// <summary>The colour around the canvas where the window's shape differs from it.</summary>
+    public static readonly SKColor Backdrop = new(226, 231, 235);
+
+    /// <summary>
+    /// The kept surface already holds the frame of the tree as it stands (drawn off-screen during start-up, with no
+    /// frame run since): the first present only uploads it.
+    /// </summary>
+    public bool FirstFrameDrawn { get; init; }
 
     public DesktopHost(Engine engine, Renderer renderer, RealClock clock)
     {
@@ -133,8 +142,11 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         if (FramesPresented == 0) StartupMark?.Invoke("texture ready");
         _dirty = false;
         long t0 = _statsPath != null ? Stopwatch.GetTimestamp() : 0;
-        using (var canvas = new SKCanvas(_bitmap))
-            _renderer.Draw(canvas, Engine, _pixelW, _pixelH, new SKColor(226, 231, 235));
+        if (FramesPresented > 0 || !FirstFrameDrawn || !_surfaceIsPrepared)
+        {
+            using var canvas = new SKCanvas(_bitmap);
+            _renderer.Draw(canvas, Engine, _pixelW, _pixelH, Backdrop);
+        }
         long t1 = _statsPath != null ? Stopwatch.GetTimestamp() : 0;
         if (FramesPresented == 0) StartupMark?.Invoke("first frame drawn");
         unsafe { Raylib.UpdateTexture(_texture, (void*)_bitmap!.GetPixels()); }
@@ -199,8 +211,10 @@ public sealed class DesktopHost : IScriptHost, IDisposable
             (_bitmap, _texture, _pixelW, _pixelH) = p;
             _prepared = null;
             _hasTexture = true;
+            _surfaceIsPrepared = true;
             return;
         }
+        _surfaceIsPrepared = false;
         _pixelW = w;
         _pixelH = h;
         _bitmap?.Dispose();

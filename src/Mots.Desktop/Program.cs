@@ -8,7 +8,8 @@ public static class Program
     public static int Main(string[] args)
     {
         var trace = Environment.GetEnvironmentVariable("MOTS_TRACE_STARTUP") != null;
-        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        // Reading the process's start time loads the process classes: only when tracing.
+        var started = trace ? System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime() : default;
         void Mark(string what) { if (trace) Console.Error.WriteLine($"{(DateTime.UtcNow - started).TotalMilliseconds,7:F1} ms  {what}"); }
         Mark("main");
         var o = Options.Parse(args);
@@ -46,20 +47,7 @@ public static class Program
                 : "mots: packaged content not found beside the program nor in its share folder; pass --content DIR");
             return 2;
         }
-        // One app per data folder: a second one would write its own counters over the first one's.
-        using var folderLock = DataFolderLock.TryAcquire(o.DataDir, out int holder);
-        if (folderLock == null)
-        {
-            bool raised = DataFolderLock.AskToRaise(holder);
-            Console.Error.WriteLine(raised
-                ? $"mots: Mots is already running with the data folder {o.DataDir}; its window was brought to the front"
-                : $"mots: Mots is already running with the data folder {o.DataDir}");
-            return 0;
-        }
-        // A second start on the same data folder asks this window to the front (from the moment the lock is held).
-        DesktopHost? raiseTarget = null;
-        using var raise = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            (System.Runtime.InteropServices.PosixSignal)DataFolderLock.RaiseSignal, c => { c.Cancel = true; raiseTarget?.RequestRaise(); });
+        Mark("options read");
         ScriptDriver? script = null;
         if (o.Script != null)
         {
@@ -71,27 +59,51 @@ public static class Program
                 return 2;
             }
         }
+        // A second start on the same data folder asks this window to the front: its signal is caught from before the
+        // lock is taken, so that it never meets the signal's default action (which would end the app).
+        DesktopHost? raiseTarget = null;
+        using var raise = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            (System.Runtime.InteropServices.PosixSignal)DataFolderLock.RaiseSignal, c => { c.Cancel = true; raiseTarget?.RequestRaise(); });
+        // One app per data folder: a second one would write its own counters over the first one's. Taken meanwhile.
+        var locking = Task.Run(() => (Lock: DataFolderLock.TryAcquire(o.DataDir, out int holder), Holder: holder));
         if (ScreenCheck.Problem(o.Width, o.Height) is { } screen)
         {
+            // A second start says that the app is running, whatever its own display.
+            using var taken = locking.Result.Lock;
+            if (taken == null) return AlreadyRunning(o.DataDir, locking.Result.Holder);
             Console.Error.WriteLine($"mots: {screen}");
             return 2;
         }
+        Mark("screen checked");
 
-
-        // The interface is built, started and drawn once off-screen while the window opens.
+        // The window opens at once on this thread. Meanwhile the store, the fonts and the content are read, and the
+        // interface is built, started and drawn once off-screen.
         var clock = new RealClock();
         var audio = new SwitchableAudio(new SilentAudio(() => clock.RealTime));
-        var storeOpen = Task.Run(() => SqlitePreferences.Open(Path.Combine(o.DataDir, "prefs.db")));
+        var storeOpen = locking.ContinueWith(t => t.Result.Lock != null
+                ? SqlitePreferences.Open(Path.Combine(o.DataDir, "prefs.db"))
+                : throw new OperationCanceledException("another app holds the data folder"),
+            TaskContinuationOptions.ExecuteSynchronously);
         var fontsOpen = Task.Run(() => new FontSet(ContentRoot.Fonts(root)));
         var fontsLoad = fontsOpen.ContinueWith(t => WarmRenderer(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
         var contentLoad = Task.Run(() => { var c = o.Gallery ? null : ContentPack.Shared(root); Mark("content read"); return c; });
         // The frame surface at the requested size: drawn into off-screen first, then kept when the window's pixels match.
-        var surface = DesktopHost.NewSurface(o.Width, o.Height);
-        var prepared = Task.Run(() => Prepare(o, root, clock, audio, storeOpen, fontsLoad, contentLoad, surface, Mark));
-        // The window opens hidden while the store opens: a store that cannot be used at all ends the app before
-        // any window is shown, with the file left as it is.
+        var surfaceMade = Task.Run(() => DesktopHost.NewSurface(o.Width, o.Height));
+        var prepared = surfaceMade.ContinueWith(t => Prepare(o, root, clock, audio, storeOpen, fontsLoad, contentLoad, t.Result, Mark),
+            TaskContinuationOptions.OnlyOnRanToCompletion);
+        Mark("preparation started");
+        // Hidden until the store is open: a store that cannot be used at all ends the app before any window is
+        // shown, with the file left as it is.
         DesktopHost.OpenWindow(o.Width, o.Height, "Mots", hidden: true);
         Mark("window open");
+        var (folderLock, holder) = locking.Result;
+        using var heldLock = folderLock;
+        if (folderLock == null)
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            return AlreadyRunning(o.DataDir, holder);
+        }
+        var surface = surfaceMade.Result;
         bool surfaceKept = DesktopHost.PrepareSurface(surface);
         Mark("surface ready");
         // Content or fonts that do not read end the app the same way, with one line naming the file.
@@ -137,7 +149,7 @@ public static class Program
         }
         Mark("prepared");
         if (!surfaceKept) surface.Dispose();
-        var host = new DesktopHost(engine, renderer, clock) { StartupMark = Mark };
+        var host = new DesktopHost(engine, renderer, clock) { StartupMark = Mark, FirstFrameDrawn = surfaceKept };
         var mark = Environment.GetEnvironmentVariable("MOTS_STARTUP_MARK");
         host.AfterFirstFrame = () =>
         {
@@ -159,6 +171,16 @@ public static class Program
         Raylib_cs.Raylib.CloseWindow();
         fonts.Dispose();
         return code;
+    }
+
+    /// <summary>A second start on a data folder: the running app is asked to the front, and this one ends with exit code 0.</summary>
+    private static int AlreadyRunning(string dataDir, int holder)
+    {
+        bool raised = DataFolderLock.AskToRaise(holder);
+        Console.Error.WriteLine(raised
+            ? $"mots: Mots is already running with the data folder {dataDir}; its window was brought to the front"
+            : $"mots: Mots is already running with the data folder {dataDir}");
+        return 0;
     }
 
     /// <summary>Draws a small sample once, so that the drawing and shaping code is ready before the real first frame.</summary>
@@ -218,7 +240,7 @@ public static class Program
         var renderer = new Renderer(new TextShaper(fonts));
         // One off-screen draw shapes every label and readies the drawing code before the first real frame.
         using (var canvas = new SkiaSharp.SKCanvas(surface))
-            renderer.Draw(canvas, engine, surface.Width, surface.Height, SkiaSharp.SKColors.Black);
+            renderer.Draw(canvas, engine, surface.Width, surface.Height, DesktopHost.Backdrop);
         mark("drawn off-screen");
         return (engine, prefs, fonts, renderer);
     }

@@ -30,12 +30,14 @@ public sealed class ThemeControl : Component
         StartCoroutine(AskDesktop());
     }
 
-    // Asked after the first frame: starting a process must not hold up the first picture.
+    // Asked once the first picture is on screen (start-up runs the first frame before the window shows it), and on
+    // the thread pool: starting the asking process takes tens of milliseconds.
     private System.Collections.IEnumerator AskDesktop()
     {
         yield return null;
+        yield return null;
         var engine = Engine;
-        engine.Services.ColorScheme.PrefersDarkAsync().ContinueWith(t =>
+        Task.Run(engine.Services.ColorScheme.PrefersDarkAsync).ContinueWith(t =>
         {
             bool? dark = t.IsCompletedSuccessfully ? t.Result : null;
             engine.Post(() =>
