@@ -204,31 +204,65 @@ public static class Benchmarks
     /// <summary>
     /// The store's save as the frame loop calls it after each answer, in a long-time learner's store: the answer's
     /// keys written (the word's mark, the totals, today's counters and the question asked), then one save, 2,000 times.
+    /// A save hands the changes to the store's writer thread; the frame loop's share is that hand-over. Answers come
+    /// seconds apart, so each answer waits (outside the timing) for the writer to finish, and the writer's own time
+    /// for each write and each copy of the log into the file is shown apart. Then the same 2,000 saves back to back,
+    /// each handed over while the writer is still busy with the ones before: a stress case, where the two cores the
+    /// bench runs on are shared by the frame loop, the writer and the runtime's background compiler.
     /// </summary>
     private static void Saves()
     {
         Console.WriteLine();
         Console.WriteLine($"saves: the store's save after each of {Answers} answers in a long-time learner's store, ms");
-        Console.WriteLine($"  {"",-34} {"median",8} {"p99",8} {"max",8} {"saves",7} {"",9}  goal");
+        Console.WriteLine($"  {"",-34} {"median",8} {"p99",8} {"max",8} {"count",7} {"",9}  goal");
         using var dir = new TempDir();
         LongTimeLearner.Write(dir.Path);
-        var times = new List<double>(Answers);
+        var handOver = new List<double>(Answers);
+        var writes = new List<double>(Answers);
+        var copies = new List<double>();
+        var backToBack = new List<double>(Answers);
+        long onLoop, inAll;
         using (var prefs = SqlitePreferences.Open(dir.File("prefs.db")))
         {
-            int day = DateTime.UtcNow.DayOfYear;
+            prefs.WaitForWrites();
+            long loop0 = GC.GetAllocatedBytesForCurrentThread(), all0 = GC.GetTotalAllocatedBytes(precise: true);
             for (int i = 0; i < Answers; i++)
             {
-                string w = (i % 700).ToString(Inv);
-                prefs.SetInt(StoreKeys.Answered("L", w), 1);
-                prefs.SetInt(StoreKeys.Correct, prefs.GetInt(StoreKeys.Correct) + 1);
-                prefs.SetInt(StoreKeys.Day(StoreKeys.Correct, day.ToString(Inv)), prefs.GetInt(StoreKeys.Day(StoreKeys.Correct, day.ToString(Inv))) + 1);
-                prefs.SetString(StoreKeys.CurrentAnswer, w);
+                Answer(prefs, i);
+                int checkpoints = prefs.Checkpoints;
                 long t0 = Stopwatch.GetTimestamp();
                 prefs.Save();
-                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                handOver.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                prefs.WaitForWrites();
+                writes.Add(prefs.LastWriteTime.TotalMilliseconds);
+                if (prefs.Checkpoints != checkpoints) copies.Add(prefs.LastCheckpointTime.TotalMilliseconds);
+            }
+            onLoop = (GC.GetAllocatedBytesForCurrentThread() - loop0) / Answers;
+            inAll = (GC.GetTotalAllocatedBytes(precise: true) - all0) / Answers;
+            for (int i = 0; i < Answers; i++)
+            {
+                Answer(prefs, Answers + i);
+                long t0 = Stopwatch.GetTimestamp();
+                prefs.Save();
+                backToBack.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
         }
-        Row("save after an answer", times, double.NaN, string.Create(Inv, $"max <= {SaveGoalMax:F0}"));
+        Console.WriteLine(string.Create(Inv, $"  {"first save: hand-over, then write",-34} {handOver[0],8:F2} {writes[0],8:F2}"));
+        Row("save on the frame loop (hand-over)", handOver, double.NaN, string.Create(Inv, $"max <= {SaveGoalMax:F0}"));
+        Row("write, on the store's thread", writes, double.NaN, "(off the frame loop)");
+        Row("copy of the log, store's thread", copies, double.NaN, "(off the frame loop)");
+        Row("hand-over, back to back (stress)", backToBack, double.NaN, "(writer busy at every save)");
+        Console.WriteLine(string.Create(Inv, $"  {"allocated per answer, bytes",-34} {onLoop,8} {inAll - onLoop,8}  (frame loop: keys and hand-over; writer)"));
+    }
+
+    private static void Answer(SqlitePreferences prefs, int i)
+    {
+        int day = DateTime.UtcNow.DayOfYear;
+        string w = (i % 700).ToString(Inv);
+        prefs.SetInt(StoreKeys.Answered("L", w), 1);
+        prefs.SetInt(StoreKeys.Correct, prefs.GetInt(StoreKeys.Correct) + 1);
+        prefs.SetInt(StoreKeys.Day(StoreKeys.Correct, day.ToString(Inv)), prefs.GetInt(StoreKeys.Day(StoreKeys.Correct, day.ToString(Inv))) + 1);
+        prefs.SetString(StoreKeys.CurrentAnswer, w);
     }
 
     // ---- no lost click --------------------------------------------------------------------------------

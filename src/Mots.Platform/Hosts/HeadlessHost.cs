@@ -56,6 +56,8 @@ public sealed class HeadlessHost : IScriptHost, IDisposable
     /// <summary>Advances one frame of 1/60 s.</summary>
     public void Frame(float seconds = FrameTime)
     {
+        // A real frame lasts long enough for the store's writer to finish what the last one saved.
+        (Preferences as SqlitePreferences)?.WaitForWrites();
         Clock.Advance(seconds);
         Engine.Frame();
     }

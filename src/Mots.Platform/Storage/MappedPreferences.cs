@@ -18,5 +18,5 @@ public abstract class MappedPreferences : IPreferences
     public void DeleteAll() => Map.DeleteAll();
     public IReadOnlyList<StoredPreference> Entries() => Map.Entries();
     public abstract void Save();
-    public StoreProblem Problem { get; private protected set; }
+    public virtual StoreProblem Problem => StoreProblem.None;
 }

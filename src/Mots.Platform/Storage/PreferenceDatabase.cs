@@ -11,18 +11,10 @@ internal sealed class PreferenceDatabase : IDisposable
     private static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
     private readonly SqliteConnection _connection;
     private readonly bool _hasTable;
+    private Statements? _statements;
 
-    // The write-ahead log is copied back into the file by a connection of its own off the frame loop, every
-    // so many saves, instead of by whichever save fills it (that one would take ten times as long). The first
-    // save after a copy that caught up starts the log over.
-    private const int CheckpointEvery = 100;
-    private readonly string _path;
-    private int _commitsSinceCheckpoint;
-    private Task? _checkpoint;
-
-    private PreferenceDatabase(string path, SqliteConnection connection, bool readOnly, bool hasTable)
+    private PreferenceDatabase(SqliteConnection connection, bool readOnly, bool hasTable)
     {
-        _path = path;
         _connection = connection;
         ReadOnly = readOnly;
         _hasTable = hasTable;
@@ -62,9 +54,13 @@ internal sealed class PreferenceDatabase : IDisposable
                 // With the write-ahead log, NORMAL keeps every committed save through a crash or kill of the app
                 // (only a power cut can lose the latest ones, never the file); FULL would wait for the disk at every save.
                 Execute(connection, "PRAGMA synchronous=NORMAL;");
+                // The log is copied back into the file by the store's writer between its writes (see Checkpoint).
                 Execute(connection, "PRAGMA wal_autocheckpoint=0;");
             }
-            return new PreferenceDatabase(path, connection, readOnly, hasTable);
+            var database = new PreferenceDatabase(connection, readOnly, hasTable);
+            // Prepared here, off the frame loop, so that the first save finds them ready.
+            if (!readOnly) database._statements = new Statements(connection);
+            return database;
         }
         catch (SqliteException e) when (StoreErrors.IsDamage(e))
         {
@@ -125,77 +121,95 @@ internal sealed class PreferenceDatabase : IDisposable
         return skipped;
     }
 
-    /// <summary>Writes what changed in the map since the last commit, in one transaction.</summary>
-    public void Commit(PreferenceMap map)
+    /// <summary>Writes the changes in one transaction.</summary>
+    public void Commit(PendingChanges changes)
     {
+        var st = _statements ?? throw new InvalidOperationException("the store is open for reading only");
         using var transaction = _connection.BeginTransaction();
-        if (map.ClearedAll)
+        st.Enlist(transaction);
+        if (changes.ClearedAll)
+            st.Clear.ExecuteNonQuery();
+        foreach (var (key, value) in changes)
         {
-            using var clear = _connection.CreateCommand();
-            clear.CommandText = "DELETE FROM prefs;";
-            clear.ExecuteNonQuery();
-        }
-
-        using var upsert = _connection.CreateCommand();
-        upsert.CommandText =
-            "INSERT INTO prefs(key, kind, value) VALUES($key, $kind, $value) " +
-            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        var upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        var upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-        var upsertValue = upsert.Parameters.Add("$value", SqliteType.Blob);
-
-        using var delete = _connection.CreateCommand();
-        delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        var deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-
-        foreach (var key in map.ChangedKeys)
-        {
-            if (map.TryGet(key, out var value))
+            if (value is { } v)
             {
-                upsertKey.Value = key;
-                upsertKind.Value = (int)value.Kind;
-                (upsertValue.SqliteType, upsertValue.Value) = StoredForm(value);
-                upsert.ExecuteNonQuery();
+                st.UpsertKey.Value = key;
+                st.UpsertKind.Value = (int)v.Kind;
+                (st.UpsertValue.SqliteType, st.UpsertValue.Value) = StoredForm(v);
+                st.Upsert.ExecuteNonQuery();
             }
             else
             {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
+                st.DeleteKey.Value = key;
+                st.Delete.ExecuteNonQuery();
             }
         }
         transaction.Commit();
-        if (++_commitsSinceCheckpoint >= CheckpointEvery && _checkpoint is null or { IsCompleted: true })
-        {
-            _commitsSinceCheckpoint = 0;
-            _checkpoint = Task.Run(Checkpoint);
-        }
+        st.Enlist(null);
     }
 
-    /// <summary>Waits for a checkpoint started by a save to finish (tests).</summary>
-    internal void WaitForCheckpoint()
+    /// <summary>
+    /// Copies the write-ahead log back into the file. Run by the only writer between its writes, it always catches
+    /// up, and the next write starts the log over (its first write waits for the disk once, off the frame loop).
+    /// A copy that fails keeps the saves in the log; the next one, or closing the store, copies them.
+    /// </summary>
+    public void Checkpoint()
     {
-        try { _checkpoint?.Wait(); } catch (AggregateException) { }
-    }
-
-    private void Checkpoint()
-    {
-        try
-        {
-            using var connection = new SqliteConnection(ConnectionString(_path, readOnly: false, immutable: false));
-            connection.Open();
-            Execute(connection, "PRAGMA wal_checkpoint(PASSIVE);");
-        }
-        // The saves are kept in the log meanwhile; the next checkpoint, or closing the store, copies them.
+        try { _statements?.Checkpoint.ExecuteNonQuery(); }
         catch (SqliteException) { }
         catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 
     public void Dispose()
     {
-        WaitForCheckpoint();
+        _statements?.Dispose();
         // Closing the last connection copies the log into the file.
         _connection.Dispose();
+    }
+
+    /// <summary>The commands of a commit, prepared once for the life of the connection.</summary>
+    private sealed class Statements : IDisposable
+    {
+        public readonly SqliteCommand Upsert, Delete, Clear, Checkpoint;
+        public readonly SqliteParameter UpsertKey, UpsertKind, UpsertValue, DeleteKey;
+
+        public Statements(SqliteConnection connection)
+        {
+            Upsert = Command(connection,
+                "INSERT INTO prefs(key, kind, value) VALUES($key, $kind, $value) " +
+                "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
+            UpsertKey = Upsert.Parameters.Add("$key", SqliteType.Text);
+            UpsertKind = Upsert.Parameters.Add("$kind", SqliteType.Integer);
+            UpsertValue = Upsert.Parameters.Add("$value", SqliteType.Blob);
+            Delete = Command(connection, "DELETE FROM prefs WHERE key = $key;");
+            DeleteKey = Delete.Parameters.Add("$key", SqliteType.Text);
+            Clear = Command(connection, "DELETE FROM prefs;");
+            Checkpoint = Command(connection, "PRAGMA wal_checkpoint(PASSIVE);");
+            UpsertKey.Value = "";
+            UpsertKind.Value = 0;
+            UpsertValue.Value = 0;
+            DeleteKey.Value = "";
+            foreach (var c in new[] { Upsert, Delete, Clear }) c.Prepare();
+        }
+
+        public void Enlist(SqliteTransaction? transaction)
+        {
+            Upsert.Transaction = transaction;
+            Delete.Transaction = transaction;
+            Clear.Transaction = transaction;
+        }
+
+        private static SqliteCommand Command(SqliteConnection connection, string sql)
+        {
+            var command = connection.CreateCommand();
+            command.CommandText = sql;
+            return command;
+        }
+
+        public void Dispose()
+        {
+            foreach (var c in new[] { Upsert, Delete, Clear, Checkpoint }) c.Dispose();
+        }
     }
 
     // Floats are stored as their bit pattern: SQLite turns a NaN REAL into NULL, and the bits round-trip exactly.

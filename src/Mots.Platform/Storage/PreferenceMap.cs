@@ -59,6 +59,15 @@ internal sealed class PreferenceMap
         foreach (var key in _values.Keys) _changed.Add(key);
     }
 
+    /// <summary>Hands what changed since the last hand-over to <paramref name="target"/> and starts over.</summary>
+    public void MoveChangesTo(PendingChanges target)
+    {
+        if (ClearedAll) target.ClearAll();
+        foreach (var key in _changed)
+            target.Set(key, _values.TryGetValue(key, out var value) ? value : null);
+        MarkSaved();
+    }
+
     public void MarkSaved()
     {
         _changed.Clear();

@@ -3,8 +3,9 @@ using Microsoft.Data.Sqlite;
 namespace Mots.Platform;
 
 /// <summary>
-/// Preferences kept in a SQLite file. Reads and writes use memory; <see cref="Save"/> commits the changes since
-/// the last save in one transaction (write-ahead log), so a crash or kill of the app keeps the last saved state.
+/// Preferences kept in a SQLite file. Reads and writes use memory; <see cref="Save"/> hands the changes since the
+/// last save to the store's writer thread, which commits them in one transaction (write-ahead log) a moment later,
+/// so that a crash or kill of the app keeps the last written state and the frame loop never waits for the disk.
 /// Only a file that is not a readable store of ours is renamed aside (the store then starts empty). A healthy file
 /// that cannot be written (full disk, read-only file or folder, a lock, an I/O error) is opened read-only and
 /// <see cref="Problem"/> says why; every later save tries again, and what could not be written stays in memory.
@@ -12,20 +13,16 @@ namespace Mots.Platform;
 public sealed class SqlitePreferences : MappedPreferences, IDisposable
 {
     private readonly string _path;
-    private PreferenceDatabase? _database;
+    private readonly StoreWriter _writer;
     private bool _disposed;
 
-    /// <summary>Waits for a checkpoint started by a save to finish (tests).</summary>
-    internal void WaitForCheckpoint() => _database?.WaitForCheckpoint();
-
     private SqlitePreferences(string path, PreferenceDatabase? database, PreferenceMap map, string? setAsidePath,
-        StoreProblem problem, int skippedRows) : base(map)
+        StoreProblem problem, Exception? error, int skippedRows) : base(map)
     {
         _path = path;
-        _database = database;
         SetAsidePath = setAsidePath;
-        Problem = problem;
         SkippedRows = skippedRows;
+        _writer = new StoreWriter(path, database, problem, error);
     }
 
     /// <summary>Where a damaged store file was moved when this store was opened, or null.</summary>
@@ -34,11 +31,25 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
     /// <summary>Rows of the file that did not read as a value and were left out (and left in the file).</summary>
     public int SkippedRows { get; }
 
-    /// <summary>The error of the last <see cref="Save"/> that failed, or null when it succeeded; failed changes stay pending.</summary>
-    public Exception? LastSaveError { get; private set; }
+    /// <summary>The error of the last write that failed, or null when the last one succeeded; failed changes stay pending.</summary>
+    public Exception? LastSaveError => _writer.LastError;
 
-    /// <summary>Keys changed since the last successful save (empty when everything is on disk).</summary>
-    public IReadOnlyCollection<string> UnsavedKeys => Map.HasChanges && Map.ChangedKeys.Count == 0 ? ["(all data deleted)"] : Map.ChangedKeys;
+    /// <summary>Why the last write failed, or <see cref="StoreProblem.None"/>: known a moment after the save that handed it over.</summary>
+    public override StoreProblem Problem => _writer.Problem;
+
+    /// <summary>Keys changed and not yet written (empty when everything is on disk).</summary>
+    public IReadOnlyCollection<string> UnsavedKeys => _writer.UnsavedKeys(Map);
+
+    /// <summary>How long the writer thread took for its last write, and for its last copy of the log into the file (of how many).</summary>
+    public TimeSpan LastWriteTime => _writer.LastWriteTime;
+    public TimeSpan LastCheckpointTime => _writer.LastCheckpointTime;
+    public int Checkpoints => _writer.Checkpoints;
+
+    /// <summary>
+    /// Waits until everything saved so far has been written, or its write has failed; <see cref="Problem"/>,
+    /// <see cref="LastSaveError"/> and <see cref="UnsavedKeys"/> then tell how it went.
+    /// </summary>
+    public void WaitForWrites() => _writer.WaitForWrites();
 
     public string FilePath => _path;
 
@@ -57,7 +68,7 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
             {
                 Directory.CreateDirectory(folder);
                 var database = PreferenceDatabase.Open(fullPath, readOnly: false);
-                return Loaded(fullPath, database, aside, StoreProblem.None);
+                return Loaded(fullPath, database, aside, StoreProblem.None, null);
             }
             catch (DamagedStoreException e) when (attempt == 0)
             {
@@ -82,16 +93,13 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
     {
         // Nothing to read yet: the store starts empty in memory and the first save that can creates the file.
         if (!File.Exists(path))
-            return new SqlitePreferences(path, null, new PreferenceMap(), aside, problem, 0) { LastSaveError = cause };
+            return new SqlitePreferences(path, null, new PreferenceMap(), aside, problem, cause, 0);
         Exception last = cause;
         foreach (var immutable in new[] { false, true })
         {
             try
             {
-                var store = Loaded(path, PreferenceDatabase.Open(path, readOnly: true, immutable), aside, problem);
-                store.LastSaveError = cause;
-                store._lastFailure = Environment.TickCount64;
-                return store;
+                return Loaded(path, PreferenceDatabase.Open(path, readOnly: true, immutable), aside, problem, cause);
             }
             catch (NewerStoreException e)
             {
@@ -105,13 +113,13 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
         throw new StoreUnavailableException($"cannot open {path}: {StoreErrors.Describe(problem)} ({last.Message})", last);
     }
 
-    private static SqlitePreferences Loaded(string path, PreferenceDatabase database, string? aside, StoreProblem problem)
+    private static SqlitePreferences Loaded(string path, PreferenceDatabase database, string? aside, StoreProblem problem, Exception? error)
     {
         try
         {
             var map = new PreferenceMap();
             int skipped = database.LoadInto(map);
-            return new SqlitePreferences(path, database, map, aside, problem, skipped);
+            return new SqlitePreferences(path, database, map, aside, problem, error, skipped);
         }
         catch
         {
@@ -119,9 +127,6 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
             throw;
         }
     }
-
-    // Each attempt on a file another program holds waits for it a moment; the frame loop should not do that at every save.
-    private long _lastFailure;
 
     /// <summary>How long saves wait before trying a file that another program held at the last attempt.</summary>
     public TimeSpan BusyRetryInterval { get; set; } = TimeSpan.FromSeconds(5);
@@ -131,59 +136,24 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
     private void Save(bool force)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!Map.HasChanges)
+        if (!Map.HasChanges && !_writer.HasPending)
             return;
-        if (!force && Problem == StoreProblem.Busy && Environment.TickCount64 - _lastFailure < BusyRetryInterval.TotalMilliseconds)
+        // Each attempt on a file another program holds waits for it a moment; the writer need not do that at every save.
+        if (!force && Problem == StoreProblem.Busy && Environment.TickCount64 - _writer.LastFailure < BusyRetryInterval.TotalMilliseconds)
             return;
-        var folder = Path.GetDirectoryName(_path) ?? "";
-        try
-        {
-            if (_database is { ReadOnly: false } && !File.Exists(_path))
-            {
-                // The file (or its whole folder) was deleted while open: writing on would only fill an unlinked file.
-                _database.Dispose();
-                _database = null;
-                Map.MarkAllChanged();
-            }
-            if (_database is not { ReadOnly: false })
-                Reopen(folder);
-            _database!.Commit(Map);
-            Map.MarkSaved();
-            LastSaveError = null;
-            Problem = StoreProblem.None;
-        }
-        catch (Exception e) when (StoreErrors.Classify(e, folder) is { } problem)
-        {
-            LastSaveError = e;
-            Problem = problem;
-            _lastFailure = Environment.TickCount64;
-        }
-        catch (Exception e) when (e is DamagedStoreException or NewerStoreException)
-        {
-            // The file was replaced under us by something that is not ours to write into.
-            LastSaveError = e;
-            Problem = StoreProblem.WriteError;
-        }
+        // A file deleted while open (or never made, on a disk that was read-only) is made again with everything.
+        if (!File.Exists(_path))
+            Map.MarkAllChanged();
+        _writer.Hand(Map);
     }
 
-    private void Reopen(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        bool fresh = !File.Exists(_path);
-        // The read-only connection goes first: SQLite shares one view of the log index per file within a process,
-        // and the one it opened read-only would keep the new connection from writing. Reads come from memory meanwhile.
-        _database?.Dispose();
-        _database = null;
-        _database = PreferenceDatabase.Open(_path, readOnly: false);
-        if (fresh) Map.MarkAllChanged();
-    }
-
+    /// <summary>Saves, and returns once the writer has written everything or failed to (then <see cref="UnsavedKeys"/> names what is lost).</summary>
     public void Dispose()
     {
         if (_disposed)
             return;
         Save(force: true);
         _disposed = true;
-        _database?.Dispose();
+        _writer.Dispose();
     }
 }

@@ -34,6 +34,7 @@ public static class BackupFiles
             string? aside = StoreCopy.CopyAside(storePath, "before-import");
             using var prefs = SqlitePreferences.Open(storePath);
             Backup.Apply(prefs, entries);
+            prefs.WaitForWrites();
             if (prefs.Problem != StoreProblem.None)
                 return (false, $"the import could not be saved ({prefs.Problem})" + (aside != null ? $"; the store before it is {aside}" : ""));
             return (true, $"backup imported (keys: {entries.Count})" + (aside != null ? $"; the store before the import is {aside}" : ""));

@@ -27,11 +27,14 @@ public sealed class SqlitePreferencesTests : IDisposable
         Assert.Equal(0, again.GetInt("Topic2", 0));
     }
 
-    [Fact]
-    public void The_log_is_copied_into_the_file_between_answers_so_it_stays_small_and_nothing_is_lost()
+    [Theory]
+    [InlineData("a pause after every 150 saves")]
+    [InlineData("every save written before the next")]
+    [InlineData("back to back")]
+    public void The_log_is_copied_into_the_file_as_it_grows_so_it_stays_small_and_nothing_is_lost(string pace)
     {
-        // 1,500 saves in rounds with a pause between (answers come seconds apart) would leave a log of several MiB
-        // if nothing copied it back into the file and started it over.
+        // 1,500 saves would leave a log of several MiB if nothing copied it back into the file and started it over;
+        // a copy that runs beside the writes never catches up with them, and the log then only grows.
         using (var p = SqlitePreferences.Open(DbPath))
         {
             for (int round = 0; round < 10; round++)
@@ -41,15 +44,39 @@ public sealed class SqlitePreferencesTests : IDisposable
                     p.SetInt("SCorrect", round * 150 + i);
                     p.SetInt("LQst" + i, round);
                     p.Save();
+                    if (pace == "every save written before the next") p.WaitForWrites();
                 }
-                // the pause between answers, made certain: the checkpoint the round started has finished
-                p.WaitForCheckpoint();
+                if (pace == "a pause after every 150 saves") p.WaitForWrites();
             }
+            p.WaitForWrites();
             Assert.InRange(new FileInfo(DbPath + "-wal").Length, 0, 3 * 1024 * 1024);
         }
         using var again = SqlitePreferences.Open(DbPath);
         Assert.Equal(1499, again.GetInt("SCorrect"));
         Assert.Equal(9, again.GetInt("LQst149"));
+    }
+
+    [Fact]
+    public void Saves_handed_over_faster_than_they_are_written_reach_the_file_in_their_order()
+    {
+        // A second store on the same file reads what the writer has committed, as the app would after a restart.
+        var expected = new Dictionary<string, int>(StringComparer.Ordinal);
+        using var p = SqlitePreferences.Open(DbPath);
+        for (int i = 0; i < 400; i++)
+        {
+            string key = "k" + (i % 7).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (i % 5 == 0) { p.DeleteKey(key); expected.Remove(key); }
+            else { p.SetInt(key, i); expected[key] = i; }
+            if (i == 250) { p.DeleteAll(); expected.Clear(); }
+            p.SetInt("last", i);
+            expected["last"] = i;
+            p.Save();
+        }
+        p.WaitForWrites();
+        Assert.Empty(p.UnsavedKeys);
+        using var reader = SqlitePreferences.Open(DbPath);
+        Assert.Equal(expected.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => (kv.Key, kv.Value)),
+            reader.Entries().Select(e => (e.Key, e.Int)));
     }
 
     [Fact]
@@ -99,6 +126,7 @@ public sealed class SqlitePreferencesTests : IDisposable
         p.DeleteKey("deleted");
         p.SetInt("saved2", 2);
         p.Save();
+        p.WaitForWrites();
         p.SetInt("unsaved", 3);
         p.SetString("overwritten", "unsaved");
         p.DeleteKey("saved");

@@ -16,6 +16,7 @@ public sealed class StoreFaultTests : IDisposable
         p.SetInt("SCorrect", correct);
         p.SetString("lang", "fr");
         p.Save();
+        p.WaitForWrites();
         Assert.Equal(StoreProblem.None, p.Problem);
     }
 
@@ -42,12 +43,14 @@ public sealed class StoreFaultTests : IDisposable
             p.SetInt("SCorrect", 8);
             p.SetString("big", new string('x', 64 * 1024));
             p.Save();
+            p.WaitForWrites();
             Assert.Equal(StoreProblem.DiskFull, p.Problem);
             Assert.Equal(8, p.GetInt("SCorrect"));
             Assert.Equal(before, File.ReadAllBytes(path));
 
             disk.Free();
             p.Save();
+            p.WaitForWrites();
             Assert.Equal(StoreProblem.None, p.Problem);
             Assert.Empty(p.UnsavedKeys);
         }
@@ -65,19 +68,24 @@ public sealed class StoreFaultTests : IDisposable
         {
             p.SetInt("SCorrect", 1);
             p.Save();
+            p.WaitForWrites();
             disk.Fill();
             for (int i = 0; i < 50; i++) p.SetString("word" + i, new string('w', 2000));
             p.SetInt("SCorrect", 2);
             p.Save();
+            p.WaitForWrites();
             Assert.Equal(StoreProblem.DiskFull, p.Problem);
             Assert.NotNull(p.LastSaveError);
             Assert.Contains("SCorrect", p.UnsavedKeys);
             Assert.Equal(51, p.UnsavedKeys.Count);
 
             p.Save();
+
+            p.WaitForWrites();
             Assert.Equal(StoreProblem.DiskFull, p.Problem);
             disk.Free();
             p.Save();
+            p.WaitForWrites();
             Assert.Equal(StoreProblem.None, p.Problem);
             Assert.Null(p.LastSaveError);
         }
@@ -104,6 +112,7 @@ public sealed class StoreFaultTests : IDisposable
             live.SetInt("SCorrect", 7);
             live.SetString("lang", "fr");
             live.Save();
+            live.WaitForWrites();
             foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Copy(elsewhere + suffix, path + suffix);
             live.Dispose();
             Directory.Delete(Path.GetDirectoryName(elsewhere)!, recursive: true);
@@ -120,11 +129,13 @@ public sealed class StoreFaultTests : IDisposable
             Assert.Equal(7, p.GetInt("SCorrect"));
             p.SetInt("SCorrect", 9);
             p.Save();
+            p.WaitForWrites();
             Assert.Equal(StoreProblem.ReadOnly, p.Problem);
             Assert.Equal(before, File.ReadAllBytes(path));
 
             disk.MakeWritable();
             p.Save();
+            p.WaitForWrites();
             Assert.Equal(StoreProblem.None, p.Problem);
         }
         using var again = SqlitePreferences.Open(path);
@@ -143,9 +154,11 @@ public sealed class StoreFaultTests : IDisposable
             Assert.Equal(StoreProblem.ReadOnly, p.Problem);
             p.SetInt("first", 1);
             p.Save();
+            p.WaitForWrites();
             Assert.False(File.Exists(path));
             disk.MakeWritable();
             p.Save();
+            p.WaitForWrites();
             Assert.Equal(StoreProblem.None, p.Problem);
         }
         using var again = SqlitePreferences.Open(path);
@@ -204,17 +217,46 @@ public sealed class StoreFaultTests : IDisposable
             hold.ExecuteNonQuery();
             p.SetInt("SCorrect", 10);
             p.Save();
+            p.WaitForWrites();
             Assert.Equal(StoreProblem.Busy, p.Problem);
         }
         // Within the retry interval the store does not knock again; after it, the save goes through.
         p.Save();
+        p.WaitForWrites();
         Assert.Equal(StoreProblem.Busy, p.Problem);
         p.BusyRetryInterval = TimeSpan.Zero;
         p.Save();
+        p.WaitForWrites();
         Assert.Equal(StoreProblem.None, p.Problem);
         p.Dispose();
         using var again = SqlitePreferences.Open(path);
         Assert.Equal(10, again.GetInt("SCorrect"));
+    }
+
+    [Fact]
+    public void Closing_a_store_that_another_program_holds_names_what_it_could_not_write()
+    {
+        var path = _temp.File("prefs.db");
+        Seed(path);
+        var p = SqlitePreferences.Open(path);
+        using (var holder = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            holder.Open();
+            using var hold = holder.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE;";
+            hold.ExecuteNonQuery();
+            p.SetInt("SCorrect", 8);
+            p.SetInt("SWrong", 1);
+            // No wait for the writer first: closing itself writes what was handed over and what was not.
+            p.Save();
+            p.SetString("lang", "de");
+            p.Dispose();
+            Assert.Equal(StoreProblem.Busy, p.Problem);
+            Assert.Equal(["SCorrect", "SWrong", "lang"], p.UnsavedKeys.Order(StringComparer.Ordinal));
+        }
+        using var again = SqlitePreferences.Open(path);
+        Assert.Equal(7, again.GetInt("SCorrect"));
+        Assert.Equal("fr", again.GetString("lang"));
     }
 
     [Fact]
@@ -226,9 +268,11 @@ public sealed class StoreFaultTests : IDisposable
             p.SetInt("SCorrect", 3);
             p.SetString("lang", "de");
             p.Save();
+            p.WaitForWrites();
             Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
             p.SetInt("SWrong", 1);
             p.Save();
+            p.WaitForWrites();
             Assert.Equal(StoreProblem.None, p.Problem);
             Assert.True(File.Exists(path));
         }
