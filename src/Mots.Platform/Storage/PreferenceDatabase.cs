@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Mots.Platform;
 
@@ -36,7 +37,7 @@ internal sealed class PreferenceDatabase : IDisposable
         {
             connection.Open();
             // SQLite quietly opens a write-protected file (or one on a read-only disk) for reading only.
-            if (!readOnly && SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            if (!readOnly && raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                 throw new UnauthorizedAccessException($"{path} is write-protected");
             if (Scalar(connection, "PRAGMA quick_check;") as string != "ok")
                 throw new DamagedStoreException("integrity check failed");
@@ -103,15 +104,24 @@ internal sealed class PreferenceDatabase : IDisposable
         int skipped = 0;
         try
         {
-            using var command = _connection.CreateCommand();
-            command.CommandText = "SELECT key, kind, value FROM prefs;";
-            using var reader = command.ExecuteReader();
-            while (reader.Read())
+            // Straight through SQLite's own calls: a long-time learner's store has 100,000 rows, and a value object
+            // per column and a growing map cost about as much again as reading them.
+            map.EnsureCapacity(Convert.ToInt32(Scalar(_connection, "SELECT count(*) FROM prefs;"), CultureInfo.InvariantCulture));
+            var db = _connection.Handle!;
+            Check(raw.sqlite3_prepare_v2(db, "SELECT key, kind, value FROM prefs;", out var statement), db);
+            using (statement)
             {
-                if (reader.GetValue(0) is string key && reader.GetValue(1) is long kind && ReadValue(kind, reader.GetValue(2)) is { } value)
-                    map.Load(key, value);
-                else
-                    skipped++;
+                int rc;
+                while ((rc = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
+                {
+                    if (raw.sqlite3_column_type(statement, 0) == raw.SQLITE_TEXT &&
+                        raw.sqlite3_column_type(statement, 1) == raw.SQLITE_INTEGER &&
+                        ReadValue(statement, raw.sqlite3_column_int64(statement, 1)) is { } value)
+                        map.Load(raw.sqlite3_column_text(statement, 0).utf8_to_string(), value);
+                    else
+                        skipped++;
+                }
+                if (rc != raw.SQLITE_DONE) Check(rc, db);
             }
         }
         catch (SqliteException e) when (StoreErrors.IsDamage(e))
@@ -119,6 +129,11 @@ internal sealed class PreferenceDatabase : IDisposable
             throw new DamagedStoreException(e.Message, e);
         }
         return skipped;
+    }
+
+    private static void Check(int rc, sqlite3 db)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, db);
     }
 
     /// <summary>Writes the changes in one transaction.</summary>
@@ -220,14 +235,17 @@ internal sealed class PreferenceDatabase : IDisposable
         _ => (SqliteType.Text, value.Text!),
     };
 
-    private static PrefValue? ReadValue(long kind, object stored) => (kind, stored) switch
+    private static PrefValue? ReadValue(sqlite3_stmt row, long kind)
     {
-        ((long)PrefKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue => PrefValue.Of((int)n),
-        ((long)PrefKind.Float, long n) when n is >= int.MinValue and <= int.MaxValue =>
-            PrefValue.Of(BitConverter.Int32BitsToSingle((int)n)),
-        ((long)PrefKind.String, string s) => PrefValue.Of(s),
-        _ => null,
-    };
+        int type = raw.sqlite3_column_type(row, 2);
+        if (type == raw.SQLITE_INTEGER && kind is (long)PrefKind.Int or (long)PrefKind.Float)
+        {
+            long n = raw.sqlite3_column_int64(row, 2);
+            if (n is < int.MinValue or > int.MaxValue) return null;
+            return kind == (long)PrefKind.Int ? PrefValue.Of((int)n) : PrefValue.Of(BitConverter.Int32BitsToSingle((int)n));
+        }
+        return type == raw.SQLITE_TEXT && kind == (long)PrefKind.String ? PrefValue.Of(raw.sqlite3_column_text(row, 2).utf8_to_string()) : null;
+    }
 
     /// <summary>True when the table of our layout is there, false for an empty database; throws for anything else.</summary>
     private static bool CheckSchema(SqliteConnection connection)

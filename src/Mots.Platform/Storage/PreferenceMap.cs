@@ -49,6 +49,8 @@ internal sealed class PreferenceMap
         ClearedAll = true;
     }
 
+    public void EnsureCapacity(int count) => _values.EnsureCapacity(count);
+
     /// <summary>Fills the map from storage without marking anything as changed.</summary>
     public void Load(string key, PrefValue value) => _values[key] = value;
 
