@@ -7,7 +7,7 @@ namespace Mots.Bench;
 
 /// <summary>
 /// The busiest screens run headless from a script, 60 frames a second of clock time, each frame drawn into one
-/// persistent surface of the window's size exactly as the window draws it: the gallery, the lessons list and
+/// persistent RGBA surface of the window's size through <c>Renderer.Draw(SKBitmap, …)</c>: the gallery, the lessons list and
 /// the settings' language grid scrolling down and back, a lesson through every exercise kind, a result screen.
 /// </summary>
 public static class Scenarios
@@ -39,8 +39,7 @@ public static class Scenarios
                 host.Frame();
                 host.Engine.Layout();
                 long t0 = Stopwatch.GetTimestamp();
-                using (var canvas = new SKCanvas(_surface))
-                    host.Renderer.Draw(canvas, host.Engine, width, height, new SKColor(226, 231, 235));
+                host.Renderer.Draw(_surface, host.Engine, new SKColor(226, 231, 235));
                 Times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
         }

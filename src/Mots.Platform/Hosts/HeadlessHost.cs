@@ -129,8 +129,7 @@ public sealed class HeadlessHost : IScriptHost, IDisposable
         Engine.Layout();
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var bitmap = new SKBitmap(info);
-        using var canvas = new SKCanvas(bitmap);
-        Renderer.Draw(canvas, Engine, width, height, new SKColor(32, 36, 40));
+        Renderer.Draw(bitmap, Engine, new SKColor(32, 36, 40));
         return bitmap;
     }
 

@@ -91,7 +91,7 @@ internal sealed class PictureCache
     /// <summary>The image resampled to the size, its corners cut round (in pixels) with smooth edges.</summary>
     private static SKImage? Scale(SKImage image, SKSizeI size, float radius)
     {
-        var info = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(size.Width, size.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         if (radius <= 0)
         {

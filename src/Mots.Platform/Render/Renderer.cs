@@ -15,13 +15,39 @@ public sealed class Renderer(TextShaper shaper)
     public TextShaper Shaper { get; } = shaper;
     public Color Background { get; set; } = new(0.95f, 0.96f, 0.97f);
 
-    /// <summary>Draws the tree scaled into a target of the given pixel size, letterboxed.</summary>
     private bool _rtl;
     private Func<Graphic?, Color, Color>? _palette;
 
     // The colour a graphic is drawn in: its own, through the engine's palette when one is set.
     private Color Shade(Graphic? g, Color c) => _palette == null ? c : _palette(g, c);
 
+    /// <summary>
+    /// Draws the tree into a bitmap of the window's pixels, letterboxed. Skia blends several times faster in its
+    /// native byte order (BGRA on little-endian machines) than in RGBA, so an RGBA bitmap is drawn as BGRA and its
+    /// red and blue bytes are swapped afterwards, in place.
+    /// </summary>
+    public void Draw(SKBitmap target, Engine engine, SKColor letterbox)
+    {
+        var info = target.Info;
+        var native = SKImageInfo.PlatformColorType;
+        bool swap = info.ColorType != native && info.ColorType is SKColorType.Rgba8888 or SKColorType.Bgra8888
+            && native is SKColorType.Rgba8888 or SKColorType.Bgra8888;
+        if (!swap)
+        {
+            using var canvas = new SKCanvas(target);
+            Draw(canvas, engine, info.Width, info.Height, letterbox);
+            return;
+        }
+        IntPtr pixels = target.GetPixels();
+        using (var surface = SKSurface.Create(info.WithColorType(native), pixels, target.RowBytes))
+            Draw(surface.Canvas, engine, info.Width, info.Height, letterbox);
+        if (target.RowBytes == info.Width * 4) SKSwizzle.SwapRedBlue(pixels, info.Width * info.Height);
+        else
+            for (int y = 0; y < info.Height; y++) SKSwizzle.SwapRedBlue(pixels + y * target.RowBytes, info.Width);
+        target.NotifyPixelsChanged();
+    }
+
+    /// <summary>Draws the tree scaled into a canvas of the given pixel size, letterboxed.</summary>
     public void Draw(SKCanvas canvas, Engine engine, int pixelWidth, int pixelHeight, SKColor letterbox)
     {
         _rtl = engine.RightToLeft;
@@ -177,7 +203,7 @@ public sealed class Renderer(TextShaper shaper)
         {
             if (_shadows.Count > 64) _shadows.Clear();
             int size = corner * 2 + 1;
-            using var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using var surface = SKSurface.Create(new SKImageInfo(size, size, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
             using var p = new SKPaint { Color = new SKColor(20, 40, 60, alpha), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, key.Sigma) };
             surface.Canvas.Clear(SKColors.Transparent);
             surface.Canvas.DrawRoundRect(new SKRect(margin, margin, size - margin, size - margin), key.Radius, key.Radius, p);
