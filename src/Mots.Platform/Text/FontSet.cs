@@ -3,9 +3,13 @@ using HB = HarfBuzzSharp;
 
 namespace Mots.Platform;
 
-/// <summary>One font face: the Skia typeface that draws it and the HarfBuzz font that shapes it.</summary>
+/// <summary>
+/// One font face: the Skia typeface that draws it and the HarfBuzz font that shapes it, both reading one mapping
+/// of the file (the shaper would otherwise keep a copy of every font in memory).
+/// </summary>
 public sealed class FontFace : IDisposable
 {
+    private readonly SKData _file;
     private readonly HB.Blob _blob;
     private readonly HB.Face _face;
     private readonly Dictionary<int, bool> _has = new();
@@ -14,8 +18,11 @@ public sealed class FontFace : IDisposable
     {
         Path = path;
         Bold = bold;
-        Typeface = SKTypeface.FromFile(path, index) ?? throw new IOException($"font file {path} does not read as a font");
-        _blob = HB.Blob.FromFile(path);
+        // An empty file maps to nothing: it reads as no font, like a file of the wrong kind.
+        _file = SKData.Create(path) ?? (File.Exists(path) ? SKData.Empty : throw new IOException($"font file {path} cannot be read"));
+        Typeface = (_file.Size > 0 ? SKTypeface.FromData(_file, index) : null) ?? throw new IOException($"font file {path} does not read as a font");
+        // The blob only borrows the mapping, which this face keeps until the blob is gone.
+        _blob = new HB.Blob(_file.Data, (int)_file.Size, HB.MemoryMode.ReadOnly);
         _face = new HB.Face(_blob, index);
         Shaper = new HB.Font(_face);
         Shaper.SetFunctionsOpenType();
@@ -42,6 +49,7 @@ public sealed class FontFace : IDisposable
         _face.Dispose();
         _blob.Dispose();
         Typeface.Dispose();
+        _file.Dispose();
     }
 }
 
