@@ -9,10 +9,7 @@ internal static class DamagedFile
 
     public static string SetAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = $"{path}.damaged-{stamp}-{n}";
+        var aside = FreeName(path, "damaged");
 
         if (Directory.Exists(path))
             Directory.Move(path, aside);
@@ -24,6 +21,16 @@ internal static class DamagedFile
                 File.Move(path + suffix, aside + suffix);
         }
         return aside;
+    }
+
+    /// <summary>A name beside the file that nothing has yet ("prefs.db.damaged-20260101T120000000Z").</summary>
+    public static string FreeName(string path, string label)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var name = $"{path}.{label}-{stamp}";
+        for (var n = 1; File.Exists(name) || Directory.Exists(name); n++)
+            name = $"{path}.{label}-{stamp}-{n}";
+        return name;
     }
 }
 

@@ -23,13 +23,38 @@ internal sealed class PreferenceDatabase : IDisposable
 
     public bool ReadOnly { get; }
 
+    /// <summary>Whether the integrity check has passed (or the file is new).</summary>
+    public bool Checked { get; private set; }
+
+    /// <summary>Runs the integrity check that opening left for later; false for a damaged file.</summary>
+    public bool IsIntact()
+    {
+        try
+        {
+            Checked = Scalar(_connection, "PRAGMA quick_check;") as string == "ok";
+        }
+        catch (SqliteException e) when (StoreErrors.IsDamage(e))
+        {
+            Checked = false;
+        }
+        return Checked;
+    }
+
+    /// <summary>Closes a damaged file without copying its log into it, so that both stay as they were.</summary>
+    public void CloseWithoutCheckpoint()
+    {
+        raw.sqlite3_db_config(_connection.Handle!, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+        Dispose();
+    }
+
     /// <summary>
     /// Opens (and for writing, creates) the file and checks it before changing anything in it. Throws
     /// <see cref="DamagedStoreException"/> only for a file that is not a readable store of ours,
     /// <see cref="NewerStoreException"/> for one of a later schema, and lets every other error through:
-    /// those are about where the file lives, not about the file.
+    /// those are about where the file lives, not about the file. Without <paramref name="check"/> the integrity
+    /// check of a file that reads is left to <see cref="IsIntact"/>, and <see cref="Checked"/> is false until then.
     /// </summary>
-    public static PreferenceDatabase Open(string path, bool readOnly, bool immutable = false)
+    public static PreferenceDatabase Open(string path, bool readOnly, bool immutable = false, bool check = true)
     {
         CheckHeader(path);
         var connection = new SqliteConnection(ConnectionString(path, readOnly, immutable));
@@ -39,9 +64,10 @@ internal sealed class PreferenceDatabase : IDisposable
             // SQLite quietly opens a write-protected file (or one on a read-only disk) for reading only.
             if (!readOnly && raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                 throw new UnauthorizedAccessException($"{path} is write-protected");
-            if (Scalar(connection, "PRAGMA quick_check;") as string != "ok")
+            if (check && Scalar(connection, "PRAGMA quick_check;") as string != "ok")
                 throw new DamagedStoreException("integrity check failed");
             bool hasTable = CheckSchema(connection);
+            bool isChecked = check || !hasTable;
             if (!readOnly)
             {
                 if (!hasTable)
@@ -58,7 +84,7 @@ internal sealed class PreferenceDatabase : IDisposable
                 // The log is copied back into the file by the store's writer between its writes (see Checkpoint).
                 Execute(connection, "PRAGMA wal_autocheckpoint=0;");
             }
-            var database = new PreferenceDatabase(connection, readOnly, hasTable);
+            var database = new PreferenceDatabase(connection, readOnly, hasTable) { Checked = isChecked };
             // Prepared here, off the frame loop, so that the first save finds them ready.
             if (!readOnly) database._statements = new Statements(connection);
             return database;
@@ -106,7 +132,8 @@ internal sealed class PreferenceDatabase : IDisposable
         {
             // Straight through SQLite's own calls: a long-time learner's store has 100,000 rows, and a value object
             // per column and a growing map cost about as much again as reading them.
-            map.EnsureCapacity(Convert.ToInt32(Scalar(_connection, "SELECT count(*) FROM prefs;"), CultureInfo.InvariantCulture));
+            // Counted on the table itself: SQLite would count the key index, which only the integrity check reads.
+            map.EnsureCapacity(Convert.ToInt32(Scalar(_connection, "SELECT count(*) FROM prefs NOT INDEXED;"), CultureInfo.InvariantCulture));
             var db = _connection.Handle!;
             Check(raw.sqlite3_prepare_v2(db, "SELECT key, kind, value FROM prefs;", out var statement), db);
             using (statement)

@@ -16,17 +16,22 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
     private readonly StoreWriter _writer;
     private bool _disposed;
 
+    private readonly string? _setAsideAtOpen;
+
     private SqlitePreferences(string path, PreferenceDatabase? database, PreferenceMap map, string? setAsidePath,
         StoreProblem problem, Exception? error, int skippedRows) : base(map)
     {
         _path = path;
-        SetAsidePath = setAsidePath;
+        _setAsideAtOpen = setAsidePath;
         SkippedRows = skippedRows;
         _writer = new StoreWriter(path, database, problem, error);
     }
 
-    /// <summary>Where a damaged store file was moved when this store was opened, or null.</summary>
-    public string? SetAsidePath { get; }
+    /// <summary>
+    /// Where a damaged store file was moved when this store was opened, or later when it failed the check that
+    /// opening left for after the first frame (its data was then written into a new file), or null.
+    /// </summary>
+    public string? SetAsidePath => _writer.SetAsidePath ?? _setAsideAtOpen;
 
     /// <summary>Rows of the file that did not read as a value and were left out (and left in the file).</summary>
     public int SkippedRows { get; }
@@ -56,8 +61,11 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
     /// <summary>
     /// Opens the store; throws <see cref="StoreUnavailableException"/> (with a plain message) when the file can be
     /// neither written nor read, or was written by a newer version. Such a file is left as it is.
+    /// With <paramref name="checkLater"/> a file that reads is loaded without its integrity check, which then runs
+    /// on the writer thread at <see cref="StartCheck"/> (after the first frame) or before the first write: a file
+    /// that fails it is never written into; the next save writes everything into a new file and sets it aside.
     /// </summary>
-    public static SqlitePreferences Open(string path)
+    public static SqlitePreferences Open(string path, bool checkLater = false)
     {
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath) ?? "";
@@ -67,7 +75,7 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
             try
             {
                 Directory.CreateDirectory(folder);
-                var database = PreferenceDatabase.Open(fullPath, readOnly: false);
+                var database = PreferenceDatabase.Open(fullPath, readOnly: false, check: !checkLater);
                 return Loaded(fullPath, database, aside, StoreProblem.None, null);
             }
             catch (DamagedStoreException e) when (attempt == 0)
@@ -131,18 +139,25 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
     /// <summary>How long saves wait before trying a file that another program held at the last attempt.</summary>
     public TimeSpan BusyRetryInterval { get; set; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>Starts the integrity check that <see cref="Open"/> left for later (on the writer thread).</summary>
+    public void StartCheck() => _writer.StartCheck();
+
     public override void Save() => Save(force: false);
 
     private void Save(bool force)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // The file failed its check: what it held is in memory, and goes into a new file at once (once handed over,
+        // the whole store stays with the writer until it is written).
+        if (_writer.NeedsEverything && !_writer.HoldsWholeStore)
+            Map.MarkAllChanged();
         if (!Map.HasChanges && !_writer.HasPending)
             return;
         // Each attempt on a file another program holds waits for it a moment; the writer need not do that at every save.
         if (!force && Problem == StoreProblem.Busy && Environment.TickCount64 - _writer.LastFailure < BusyRetryInterval.TotalMilliseconds)
             return;
         // A file deleted while open (or never made, on a disk that was read-only) is made again with everything.
-        if (!File.Exists(_path))
+        if (!File.Exists(_path) && !_writer.HoldsWholeStore)
             Map.MarkAllChanged();
         _writer.Hand(Map);
     }
@@ -152,6 +167,9 @@ public sealed class SqlitePreferences : MappedPreferences, IDisposable
     {
         if (_disposed)
             return;
+        // A file not checked yet is checked now, so that a damaged one still gets its data into a new file.
+        _writer.StartCheck();
+        _writer.WaitForWrites();
         Save(force: true);
         _disposed = true;
         _writer.Dispose();

@@ -7,6 +7,9 @@ namespace Mots.Platform;
 /// everything handed over since its last write in one transaction, in the order of the saves, so that no save
 /// waits for the disk on the frame loop. The log is copied back into the file on this thread too, between writes.
 /// A write that fails keeps its changes, says why, and is tried again at the next save with whatever came since.
+/// A file opened without its integrity check is checked here before anything is written into it, or when asked
+/// (after the app's first frame). A file that fails it is left as it is until a save hands over the whole store,
+/// which is then written into a new file; the damaged one is set aside with its log, both untouched.
 /// </summary>
 internal sealed class StoreWriter : IDisposable
 {
@@ -20,13 +23,15 @@ internal sealed class StoreWriter : IDisposable
     // Under _lock: what saves handed over since the thread last looked, and the count of saves handed over and done.
     private PendingChanges _incoming = new();
     private long _requested, _done;
-    private bool _stopping, _stopped;
+    private bool _stopping, _stopped, _checkAsked;
 
     // The thread's own; _writing changes only under _lock, so that the frame loop may list its keys.
     private PendingChanges _writing = new();
     private PreferenceDatabase? _database;
     private int _commitsSinceCheckpoint;
 
+    private volatile bool _needsEverything;
+    private volatile string? _setAsidePath;
     private volatile StoreProblem _problem;
     private volatile Exception? _lastError;
     private long _lastFailure, _lastWriteTicks, _lastCheckpointTicks;
@@ -44,6 +49,12 @@ internal sealed class StoreWriter : IDisposable
     }
 
     public StoreProblem Problem => _problem;
+
+    /// <summary>The file failed its integrity check after opening: the next hand-over must carry the whole store.</summary>
+    public bool NeedsEverything => _needsEverything;
+
+    /// <summary>Where the file was set aside after it failed the check, or null.</summary>
+    public string? SetAsidePath => _setAsidePath;
     public Exception? LastError => _lastError;
 
     /// <summary>When the last write that failed was tried (<see cref="Environment.TickCount64"/>).</summary>
@@ -60,6 +71,12 @@ internal sealed class StoreWriter : IDisposable
         get { lock (_lock) return !_incoming.IsEmpty || !_writing.IsEmpty; }
     }
 
+    /// <summary>Whether what was handed over and not yet written describes the whole store.</summary>
+    public bool HoldsWholeStore
+    {
+        get { lock (_lock) return _incoming.ClearedAll || _writing.ClearedAll; }
+    }
+
     /// <summary>
     /// Moves what changed in the map to the thread and wakes it, also when nothing changed since the last hand-over,
     /// so that a write that failed is tried again.
@@ -70,6 +87,18 @@ internal sealed class StoreWriter : IDisposable
         {
             ObjectDisposedException.ThrowIf(_stopping, this);
             map.MoveChangesTo(_incoming);
+            _requested++;
+            Monitor.PulseAll(_lock);
+        }
+    }
+
+    /// <summary>Runs the integrity check that opening left for later, unless it has run.</summary>
+    public void StartCheck()
+    {
+        lock (_lock)
+        {
+            if (_stopping) return;
+            _checkAsked = true;
             _requested++;
             Monitor.PulseAll(_lock);
         }
@@ -106,16 +135,18 @@ internal sealed class StoreWriter : IDisposable
         while (true)
         {
             long upTo;
-            bool stopping;
+            bool stopping, check;
             lock (_lock)
             {
                 while (_requested == _done && !_stopping) Monitor.Wait(_lock);
                 if (_requested == _done) break;
                 upTo = _requested;
                 stopping = _stopping;
+                check = _checkAsked;
                 if (_writing.IsEmpty) (_writing, _incoming) = (_incoming, _writing);
                 else _writing.Absorb(_incoming);
             }
+            if (check || !_writing.IsEmpty) EnsureChecked();
             if (!_writing.IsEmpty) Write();
             // Between answers, unless the next save is already waiting (and then not for long).
             if (!stopping && _commitsSinceCheckpoint >= CheckpointEvery && _problem == StoreProblem.None &&
@@ -127,7 +158,8 @@ internal sealed class StoreWriter : IDisposable
                 Monitor.PulseAll(_lock);
             }
         }
-        // Closing the connection copies the log into the file.
+        // Closing the connection copies the log into the file, which is checked first if it has not been.
+        EnsureChecked();
         _database?.Dispose();
         _database = null;
         lock (_lock)
@@ -142,23 +174,74 @@ internal sealed class StoreWriter : IDisposable
         lock (_lock) return _requested == upTo;
     }
 
+    private void EnsureChecked()
+    {
+        if (_database is not { Checked: false } database) return;
+        try
+        {
+            if (database.IsIntact()) return;
+        }
+        // Not known to be damaged: the next write tries the check again first.
+        catch (Exception e) when (StoreErrors.Classify(e, _folder) is { } problem)
+        {
+            Failed(e, problem);
+            return;
+        }
+#pragma warning disable CA1031 // as for a write: reported, and tried again
+        catch (Exception e)
+        {
+            Failed(e, StoreProblem.WriteError);
+            return;
+        }
+#pragma warning restore CA1031
+        database.CloseWithoutCheckpoint();
+        _database = null;
+        _needsEverything = true;
+    }
+
+    /// <summary>
+    /// Writes the whole store into a new file, then sets the damaged one aside and puts the new one in its place:
+    /// at every moment one of them holds everything, and the damaged file is never written into.
+    /// </summary>
+    private void Rebuild()
+    {
+        string fresh = DamagedFile.FreeName(_path, "rebuilt");
+        try
+        {
+            using (var database = PreferenceDatabase.Open(fresh, readOnly: false))
+                database.Commit(_writing);
+            // (Already aside when an earlier attempt failed between the two moves.)
+            if (File.Exists(_path)) _setAsidePath = DamagedFile.SetAside(_path);
+        }
+        catch
+        {
+            foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" })
+            {
+                try { File.Delete(fresh + suffix); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+            throw;
+        }
+        // Should this fail, the new file stays beside under its own name, and the next save tries again.
+        File.Move(fresh, _path);
+        _needsEverything = false;
+    }
+
     private void Write()
     {
         long t0 = Stopwatch.GetTimestamp();
         try
         {
-            if (!File.Exists(_path))
+            if (_needsEverything)
             {
-                // The file (or its whole folder) was deleted while open, or was never made: writing into the old
-                // connection would only fill an unlinked file, and a new file takes only the whole store (the next
-                // save hands everything over when it finds the file missing).
-                _database?.Dispose();
-                _database = null;
+                // The damaged file waits for a save of the whole store (the next one hands it over).
                 if (!_writing.ClearedAll) return;
+                Rebuild();
             }
-            if (_database is not { ReadOnly: false })
-                Reopen();
-            _database!.Commit(_writing);
+            else if (!Commit())
+            {
+                return;
+            }
             lock (_lock) _writing.Clear();
             _commitsSinceCheckpoint++;
             _lastError = null;
@@ -183,6 +266,26 @@ internal sealed class StoreWriter : IDisposable
         {
             Interlocked.Exchange(ref _lastWriteTicks, Stopwatch.GetTimestamp() - t0);
         }
+    }
+
+    /// <summary>Commits what is being written; false when it has to wait (for a save of the whole store, or a check).</summary>
+    private bool Commit()
+    {
+        if (!File.Exists(_path))
+        {
+            // The file (or its whole folder) was deleted while open, or was never made: writing into the old
+            // connection would only fill an unlinked file, and a new file takes only the whole store (the next
+            // save hands everything over when it finds the file missing).
+            _database?.Dispose();
+            _database = null;
+            if (!_writing.ClearedAll) return false;
+        }
+        if (_database is not { ReadOnly: false })
+            Reopen();
+        // A check that could not run (the disk failed it) is tried again before the next write.
+        if (_database is not { Checked: true }) return false;
+        _database.Commit(_writing);
+        return true;
     }
 
     private void Failed(Exception e, StoreProblem problem)

@@ -150,19 +150,22 @@ public sealed class SqlitePreferencesTests : IDisposable
         p.Dispose();
     }
 
-    public static TheoryData<string, byte[]> DamagedFiles => new()
+    public static TheoryData<string, byte[], bool> DamagedFiles => new()
     {
-        { "garbage", "this is not a database, just text that happens to be long enough"u8.ToArray() },
-        { "sqlite header then garbage", [.. "SQLite format 3\0"u8.ToArray(), .. Enumerable.Repeat((byte)0xAB, 4096)] },
+        { "garbage", "this is not a database, just text that happens to be long enough"u8.ToArray(), false },
+        { "sqlite header then garbage", [.. "SQLite format 3\0"u8.ToArray(), .. Enumerable.Repeat((byte)0xAB, 4096)], false },
+        // A file that does not even read is set aside at opening also when its integrity check is left for later.
+        { "garbage, check later", "this is not a database, just text that happens to be long enough"u8.ToArray(), true },
+        { "sqlite header then garbage, check later", [.. "SQLite format 3\0"u8.ToArray(), .. Enumerable.Repeat((byte)0xAB, 4096)], true },
     };
 
     [Theory, MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_set_aside_and_the_store_starts_empty(string _, byte[] content)
+    public void A_damaged_file_is_set_aside_and_the_store_starts_empty(string _, byte[] content, bool checkLater)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(DbPath)!);
         File.WriteAllBytes(DbPath, content);
 
-        using (var p = SqlitePreferences.Open(DbPath))
+        using (var p = SqlitePreferences.Open(DbPath, checkLater))
         {
             Assert.NotNull(p.SetAsidePath);
             Assert.StartsWith(DbPath + ".damaged-", p.SetAsidePath);
@@ -173,6 +176,82 @@ public sealed class SqlitePreferencesTests : IDisposable
         using var again = SqlitePreferences.Open(DbPath);
         Assert.Null(again.SetAsidePath);
         Assert.Equal(1, again.GetInt("fresh"));
+    }
+
+    /// <summary>A store of 300 keys whose rows all read while its key index is damaged, as only the integrity check finds.</summary>
+    private byte[] SeedWithDamagedKeyIndex()
+    {
+        using (var p = SqlitePreferences.Open(DbPath))
+            for (int i = 0; i < 300; i++) p.SetInt("k" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i);
+        long root, pageSize;
+        using (var c = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT rootpage FROM sqlite_schema WHERE name = 'sqlite_autoindex_prefs_1';";
+            root = (long)cmd.ExecuteScalar()!;
+            cmd.CommandText = "PRAGMA page_size;";
+            pageSize = (long)cmd.ExecuteScalar()!;
+        }
+        using (var f = new FileStream(DbPath, FileMode.Open, FileAccess.Write))
+        {
+            // The page's kind byte: no b-tree page is of kind 0xFF.
+            f.Position = (root - 1) * pageSize;
+            f.WriteByte(0xFF);
+        }
+        return File.ReadAllBytes(DbPath);
+    }
+
+    [Theory]
+    [InlineData("checked after the first frame, then a save")]
+    [InlineData("a save before the check, then another")]
+    [InlineData("closed without a save")]
+    public void A_file_that_fails_the_later_check_is_never_written_into_and_its_data_goes_into_a_new_file(string order)
+    {
+        var damaged = SeedWithDamagedKeyIndex();
+        Assert.Throws<DamagedStoreException>(() => PreferenceDatabase.Open(DbPath, readOnly: true).Dispose());
+
+        var p = SqlitePreferences.Open(DbPath, checkLater: true);
+        Assert.Null(p.SetAsidePath);
+        Assert.Equal(299, p.GetInt("k299"));
+        if (order == "checked after the first frame, then a save")
+        {
+            p.StartCheck();
+            p.WaitForWrites();
+            Assert.Equal(damaged, File.ReadAllBytes(DbPath));
+            p.SetInt("new", 1);
+            p.Save();
+        }
+        else if (order == "a save before the check, then another")
+        {
+            p.SetInt("new", 1);
+            p.Save();
+            p.WaitForWrites();
+            // Checked before anything was written into it: the file waits for a save of the whole store.
+            Assert.Equal(damaged, File.ReadAllBytes(DbPath));
+            Assert.Contains("new", p.UnsavedKeys);
+            p.Save();
+        }
+        else
+        {
+            p.SetInt("new", 1);
+        }
+        if (order != "closed without a save")
+        {
+            p.WaitForWrites();
+            Assert.Empty(p.UnsavedKeys);
+            Assert.Equal(StoreProblem.None, p.Problem);
+        }
+        p.Dispose();
+
+        Assert.NotNull(p.SetAsidePath);
+        Assert.StartsWith(DbPath + ".damaged-", p.SetAsidePath);
+        Assert.Equal(damaged, File.ReadAllBytes(p.SetAsidePath!));
+        using var again = SqlitePreferences.Open(DbPath);
+        Assert.Null(again.SetAsidePath);
+        Assert.Equal(301, again.Entries().Count);
+        Assert.Equal(299, again.GetInt("k299"));
+        Assert.Equal(1, again.GetInt("new"));
     }
 
     [Theory]
