@@ -86,7 +86,7 @@ internal sealed class PreferenceDatabase : IDisposable
             }
             var database = new PreferenceDatabase(connection, readOnly, hasTable) { Checked = isChecked };
             // Prepared here, off the frame loop, so that the first save finds them ready.
-            if (!readOnly) database._statements = new Statements(connection);
+            if (!readOnly) database._statements = new Statements(connection.Handle!);
             return database;
         }
         catch (SqliteException e) when (StoreErrors.IsDamage(e))
@@ -164,31 +164,8 @@ internal sealed class PreferenceDatabase : IDisposable
     }
 
     /// <summary>Writes the changes in one transaction.</summary>
-    public void Commit(PendingChanges changes)
-    {
-        var st = _statements ?? throw new InvalidOperationException("the store is open for reading only");
-        using var transaction = _connection.BeginTransaction();
-        st.Enlist(transaction);
-        if (changes.ClearedAll)
-            st.Clear.ExecuteNonQuery();
-        foreach (var (key, value) in changes)
-        {
-            if (value is { } v)
-            {
-                st.UpsertKey.Value = key;
-                st.UpsertKind.Value = (int)v.Kind;
-                (st.UpsertValue.SqliteType, st.UpsertValue.Value) = StoredForm(v);
-                st.Upsert.ExecuteNonQuery();
-            }
-            else
-            {
-                st.DeleteKey.Value = key;
-                st.Delete.ExecuteNonQuery();
-            }
-        }
-        transaction.Commit();
-        st.Enlist(null);
-    }
+    public void Commit(PendingChanges changes) =>
+        (_statements ?? throw new InvalidOperationException("the store is open for reading only")).Commit(changes);
 
     /// <summary>
     /// Copies the write-ahead log back into the file. Run by the only writer between its writes, it always catches
@@ -197,7 +174,7 @@ internal sealed class PreferenceDatabase : IDisposable
     /// </summary>
     public void Checkpoint()
     {
-        try { _statements?.Checkpoint.ExecuteNonQuery(); }
+        try { _statements?.Checkpoint(); }
         catch (SqliteException) { }
         catch (IOException) { }
     }
@@ -209,58 +186,111 @@ internal sealed class PreferenceDatabase : IDisposable
         _connection.Dispose();
     }
 
-    /// <summary>The commands of a commit, prepared once for the life of the connection.</summary>
+    /// <summary>
+    /// The statements of a commit, prepared once for the life of the connection and run through SQLite's own calls:
+    /// a write allocates nothing, so that the store sets off no garbage collection (which would stop the frame loop).
+    /// </summary>
     private sealed class Statements : IDisposable
     {
-        public readonly SqliteCommand Upsert, Delete, Clear, Checkpoint;
-        public readonly SqliteParameter UpsertKey, UpsertKind, UpsertValue, DeleteKey;
+        private readonly sqlite3 _db;
+        private readonly sqlite3_stmt _begin, _commit, _rollback, _upsert, _delete, _clear, _checkpoint;
+        private byte[] _text = new byte[256];
 
-        public Statements(SqliteConnection connection)
+        public Statements(sqlite3 db)
         {
-            Upsert = Command(connection,
-                "INSERT INTO prefs(key, kind, value) VALUES($key, $kind, $value) " +
+            _db = db;
+            // A file another program is writing is waited for a second, then reported as held.
+            raw.sqlite3_busy_timeout(db, 1000);
+            _begin = Prepare("BEGIN IMMEDIATE;");
+            _commit = Prepare("COMMIT;");
+            _rollback = Prepare("ROLLBACK;");
+            _upsert = Prepare(
+                "INSERT INTO prefs(key, kind, value) VALUES(?1, ?2, ?3) " +
                 "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
-            UpsertKey = Upsert.Parameters.Add("$key", SqliteType.Text);
-            UpsertKind = Upsert.Parameters.Add("$kind", SqliteType.Integer);
-            UpsertValue = Upsert.Parameters.Add("$value", SqliteType.Blob);
-            Delete = Command(connection, "DELETE FROM prefs WHERE key = $key;");
-            DeleteKey = Delete.Parameters.Add("$key", SqliteType.Text);
-            Clear = Command(connection, "DELETE FROM prefs;");
-            Checkpoint = Command(connection, "PRAGMA wal_checkpoint(PASSIVE);");
-            UpsertKey.Value = "";
-            UpsertKind.Value = 0;
-            UpsertValue.Value = 0;
-            DeleteKey.Value = "";
-            foreach (var c in new[] { Upsert, Delete, Clear }) c.Prepare();
+            _delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
+            _clear = Prepare("DELETE FROM prefs;");
+            _checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE);");
         }
 
-        public void Enlist(SqliteTransaction? transaction)
+        public void Commit(PendingChanges changes)
         {
-            Upsert.Transaction = transaction;
-            Delete.Transaction = transaction;
-            Clear.Transaction = transaction;
+            Run(_begin);
+            try
+            {
+                if (changes.ClearedAll)
+                    Run(_clear);
+                foreach (var (key, value) in changes)
+                {
+                    if (value is { } v)
+                    {
+                        BindText(_upsert, 1, key);
+                        Check(raw.sqlite3_bind_int(_upsert, 2, (int)v.Kind));
+                        if (v.Kind == PrefKind.String) BindText(_upsert, 3, v.Text!);
+                        else Check(raw.sqlite3_bind_int(_upsert, 3, StoredInt(v)));
+                        Run(_upsert);
+                    }
+                    else
+                    {
+                        BindText(_delete, 1, key);
+                        Run(_delete);
+                    }
+                }
+                Run(_commit);
+            }
+            catch
+            {
+                // Some failures end the transaction themselves; the rest leave it open.
+                if (raw.sqlite3_get_autocommit(_db) == 0)
+                {
+                    raw.sqlite3_step(_rollback);
+                    raw.sqlite3_reset(_rollback);
+                }
+                throw;
+            }
         }
 
-        private static SqliteCommand Command(SqliteConnection connection, string sql)
+        public void Checkpoint() => Run(_checkpoint);
+
+        private void BindText(sqlite3_stmt statement, int index, string text)
         {
-            var command = connection.CreateCommand();
-            command.CommandText = sql;
-            return command;
+            int most = Encoding.UTF8.GetMaxByteCount(text.Length);
+            if (_text.Length < most) _text = new byte[Math.Max(most, 2 * _text.Length)];
+            int length = Encoding.UTF8.GetBytes(text, _text);
+            Check(raw.sqlite3_bind_text(statement, index, _text.AsSpan(0, length)));
+        }
+
+        private void Run(sqlite3_stmt statement)
+        {
+            int rc = raw.sqlite3_step(statement);
+            try
+            {
+                if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, _db);
+            }
+            finally
+            {
+                raw.sqlite3_reset(statement);
+            }
+        }
+
+        private void Check(int rc)
+        {
+            if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _db);
+        }
+
+        private sqlite3_stmt Prepare(string sql)
+        {
+            Check(raw.sqlite3_prepare_v2(_db, sql, out var statement));
+            return statement;
         }
 
         public void Dispose()
         {
-            foreach (var c in new[] { Upsert, Delete, Clear, Checkpoint }) c.Dispose();
+            foreach (var s in new[] { _begin, _commit, _rollback, _upsert, _delete, _clear, _checkpoint }) s.Dispose();
         }
     }
 
     // Floats are stored as their bit pattern: SQLite turns a NaN REAL into NULL, and the bits round-trip exactly.
-    private static (SqliteType, object) StoredForm(PrefValue value) => value.Kind switch
-    {
-        PrefKind.Int => (SqliteType.Integer, value.Int),
-        PrefKind.Float => (SqliteType.Integer, BitConverter.SingleToInt32Bits(value.Float)),
-        _ => (SqliteType.Text, value.Text!),
-    };
+    private static int StoredInt(PrefValue value) => value.Kind == PrefKind.Int ? value.Int : BitConverter.SingleToInt32Bits(value.Float);
 
     private static PrefValue? ReadValue(sqlite3_stmt row, long kind)
     {
