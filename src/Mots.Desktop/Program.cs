@@ -161,14 +161,17 @@ public static class Program
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
         raiseTarget = host;
         int code = host.Run(script);
+        Mark("loop ended");
         // Closing tries the store once more; what still cannot be written is named, so that it is not lost silently.
         prefs.Save();
         prefs.Dispose();
+        Mark("store closed");
         if (store.UnsavedKeys.Count > 0)
             Console.Error.WriteLine($"mots: could not save progress to {store.FilePath} ({StoreErrors.Describe(store.Problem)}); lost {store.UnsavedKeys.Count} changed values: {string.Join(", ", store.UnsavedKeys.Take(12))}{(store.UnsavedKeys.Count > 12 ? ", …" : "")}");
         host.Dispose();
         device?.Dispose();
         Raylib_cs.Raylib.CloseWindow();
+        Mark("window closed");
         fonts.Dispose();
         return code;
     }
