@@ -81,7 +81,7 @@ public static class Program
         var clock = new RealClock();
         var audio = new SwitchableAudio(new SilentAudio(() => clock.RealTime));
         var storeOpen = locking.ContinueWith(t => t.Result.Lock != null
-                ? SqlitePreferences.Open(Path.Combine(o.DataDir, "prefs.db"))
+                ? SqlitePreferences.Open(Path.Combine(o.DataDir, "prefs.db"), checkLater: true)
                 : throw new OperationCanceledException("another app holds the data folder"),
             TaskContinuationOptions.ExecuteSynchronously);
         var fontsOpen = Task.Run(() => new FontSet(ContentRoot.Fonts(root)));
@@ -154,6 +154,8 @@ public static class Program
         host.AfterFirstFrame = () =>
         {
             Mark("first frame presented");
+            // The store's integrity check runs on its writer thread from now, off the way to the first picture.
+            store.StartCheck();
             if (mark != null) Console.Out.WriteLine($"{mark} first-frame {DateTime.UtcNow:O}");
         };
         // Ctrl+C and a polite kill end the app like closing its window, so nothing is lost.
