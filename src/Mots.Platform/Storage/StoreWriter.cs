@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Mots.Platform;
 
@@ -11,7 +12,7 @@ namespace Mots.Platform;
 /// (after the app's first frame). A file that fails it is left as it is until a save hands over the whole store,
 /// which is then written into a new file; the damaged one is set aside with its log, both untouched.
 /// </summary>
-internal sealed class StoreWriter : IDisposable
+internal sealed partial class StoreWriter : IDisposable
 {
     // Copying the log back every so many writes keeps it small; without other writers the copy always catches up.
     private const int CheckpointEvery = 100;
@@ -132,6 +133,9 @@ internal sealed class StoreWriter : IDisposable
 
     private void Run()
     {
+        // Niced a little (Linux gives each thread its own; Thread.Priority does nothing there): the writer that a
+        // save wakes then seldom takes the core from the frame loop that woke it.
+        if (OperatingSystem.IsLinux()) _ = SetPriority(0, GetTid(), 5);
         while (true)
         {
             long upTo;
@@ -325,4 +329,10 @@ internal sealed class StoreWriter : IDisposable
         }
         _thread.Join();
     }
+
+    [LibraryImport("libc", EntryPoint = "gettid")]
+    private static partial int GetTid();
+
+    [LibraryImport("libc", EntryPoint = "setpriority")]
+    private static partial int SetPriority(int which, int who, int priority);
 }
