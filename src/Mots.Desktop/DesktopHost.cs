@@ -98,41 +98,67 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         bool waiting = false;
         // The frame prepared before the window opened is shown at once; the loop's first frame follows it.
         Present();
-        // The second X connections cost a few milliseconds each: opened once the first frame is shown.
-        using var waker = X11Waker.TryCreate();
-        using var clicks = _clicks = X11Clicks.TryCreate();
-        if (waker != null) Engine.WakeRequested += () => waker.WakeIn(0);
-        _wake = () => waker?.WakeIn(0);
-        Raylib.SetTargetFPS(Engine.TargetFrameRate);
-        while (!Raylib.WindowShouldClose() && !_quit)
+        // The second X connections cost a few milliseconds each: opened beside the loop once the first frame is shown,
+        // and used from the first frame after they are ready.
+        var connecting = Task.Run(() => (Waker: X11Waker.TryCreate(), Clicks: X11Clicks.TryCreate()));
+        X11Waker? waker = null;
+        bool connected = false;
+        try
         {
-            Engine.Frame();
-            if (_raise)
+            Raylib.SetTargetFPS(Engine.TargetFrameRate);
+            while (!Raylib.WindowShouldClose() && !_quit)
             {
-                _raise = false;
-                if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
-                Raylib.SetWindowFocused();
-                _dirty = true;
+                if (!connected && connecting.IsCompleted)
+                {
+                    connected = true;
+                    (waker, _clicks) = connecting.Result;
+                    var w = waker;
+                    if (w != null) Engine.WakeRequested += () => w.WakeIn(0);
+                    _wake = () => w?.WakeIn(0);
+                }
+                if (!Step(script, connected, waker, ref waiting)) break;
             }
-            HandleInput();
-            script?.Step(this);
-            if (script is { Quit: true }) break;
-
-            // Idle: block in the event wait until input arrives or the next routine is due; busy: run at the target rate.
-            bool idle = !Engine.NeedsFrames && script is not { Busy: true } && !_dirty;
-            double? wake = idle ? Engine.SecondsUntilNextWake() : null;
-            bool block = idle && (wake == null || waker != null);
-            if (block != waiting)
-            {
-                if (block) Raylib.EnableEventWaiting(); else Raylib.DisableEventWaiting();
-                waiting = block;
-            }
-            if (block && wake != null) waker!.WakeIn(wake.Value);
-            Present();
-            // Without a way to wake the wait, sleep in short steps until the routine is due.
-            if (idle && !block) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(30, wake!.Value * 1000)));
+        }
+        finally
+        {
+            var (lateWaker, lateClicks) = connecting.GetAwaiter().GetResult();
+            _wake = null;
+            _clicks = null;
+            lateWaker?.Dispose();
+            lateClicks?.Dispose();
         }
         return script?.ExitCode ?? 0;
+    }
+
+    /// <summary>One turn of the loop; false when the script says quit. Until the wake connection is made, an idle loop polls.</summary>
+    private bool Step(ScriptDriver? script, bool connected, X11Waker? waker, ref bool waiting)
+    {
+        Engine.Frame();
+        if (_raise)
+        {
+            _raise = false;
+            if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+            Raylib.SetWindowFocused();
+            _dirty = true;
+        }
+        HandleInput();
+        script?.Step(this);
+        if (script is { Quit: true }) return false;
+
+        // Idle: block in the event wait until input arrives or the next routine is due; busy: run at the target rate.
+        bool idle = !Engine.NeedsFrames && script is not { Busy: true } && !_dirty;
+        double? wake = idle ? Engine.SecondsUntilNextWake() : null;
+        bool block = idle && connected && (wake == null || waker != null);
+        if (block != waiting)
+        {
+            if (block) Raylib.EnableEventWaiting(); else Raylib.DisableEventWaiting();
+            waiting = block;
+        }
+        if (block && wake != null) waker!.WakeIn(wake.Value);
+        Present();
+        // Without a way to wake the wait, sleep in short steps until the routine is due.
+        if (idle && !block) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Min(connected ? 30 : 5, (wake ?? 1) * 1000)));
+        return true;
     }
 
     private void Present()
