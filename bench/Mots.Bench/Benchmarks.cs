@@ -71,6 +71,7 @@ public static class Benchmarks
         var cases = new (string Name, string Dll, string[] Args, Action<string>? Seed, double Goal)[]
         {
             ("bare raylib window", p.Bare, [], null, 0),
+            ("bare, showing a picture", p.Bare, ["--picture"], null, 0),
             ("app --gallery", p.App, ["--gallery"], null, 0),
             ("app, first start", p.App, [], null, 1.3),
             ("app, long-time learner", p.App, [], LongTimeLearner.Write, 1.3),

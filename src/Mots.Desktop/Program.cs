@@ -164,17 +164,24 @@ public static class Program
         raiseTarget = host;
         int code = host.Run(script);
         Mark("loop ended");
-        // Closing tries the store once more; what still cannot be written is named, so that it is not lost silently.
-        prefs.Save();
-        prefs.Dispose();
-        Mark("store closed");
-        if (store.UnsavedKeys.Count > 0)
-            Console.Error.WriteLine($"mots: could not save progress to {store.FilePath} ({StoreErrors.Describe(store.Problem)}); lost {store.UnsavedKeys.Count} changed values: {string.Join(", ", store.UnsavedKeys.Take(12))}{(store.UnsavedKeys.Count > 12 ? ", …" : "")}");
+        // Closing tries the store once more (beside the window's closing: nothing else uses the store once the loop
+        // has ended); what still cannot be written is named, so that it is not lost silently.
+        var closing = Task.Run(() =>
+        {
+            prefs.Save();
+            prefs.Dispose();
+            Mark("store closed");
+        });
         host.Dispose();
         device?.Dispose();
         Raylib_cs.Raylib.CloseWindow();
         Mark("window closed");
-        fonts.Dispose();
+        closing.GetAwaiter().GetResult();
+        if (store.UnsavedKeys.Count > 0)
+            Console.Error.WriteLine($"mots: could not save progress to {store.FilePath} ({StoreErrors.Describe(store.Problem)}); lost {store.UnsavedKeys.Count} changed values: {string.Join(", ", store.UnsavedKeys.Take(12))}{(store.UnsavedKeys.Count > 12 ? ", …" : "")}");
+        // The fonts are mapped files with nothing to write back: the process's end releases them.
+        GC.KeepAlive(fonts);
+        Mark("main returns");
         return code;
     }
 
