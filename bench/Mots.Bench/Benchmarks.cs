@@ -209,7 +209,8 @@ public static class Benchmarks
     /// seconds apart, so each answer waits (outside the timing) for the writer to finish, and the writer's own time
     /// for each write and each copy of the log into the file is shown apart. Then the same 2,000 saves back to back,
     /// each handed over while the writer is still busy with the ones before: a stress case, where the two cores the
-    /// bench runs on are shared by the frame loop, the writer and the runtime's background compiler.
+    /// bench runs on are shared by the frame loop, the writer and the runtime's background compiler. Hand-overs during
+    /// which the OS switched the frame loop's thread out for another are counted apart, with the others' maximum.
     /// </summary>
     private static void Saves()
     {
@@ -222,7 +223,8 @@ public static class Benchmarks
         var writes = new List<double>(Answers);
         var copies = new List<double>();
         var backToBack = new List<double>(Answers);
-        long onLoop, inAll;
+        var preempted = new HashSet<int>();
+        long onLoop, inAll, readingBytes = 0;
         using (var prefs = SqlitePreferences.Open(dir.File("prefs.db")))
         {
             prefs.WaitForWrites();
@@ -231,15 +233,22 @@ public static class Benchmarks
             {
                 Answer(prefs, i);
                 int checkpoints = prefs.Checkpoints;
+                long reading = GC.GetAllocatedBytesForCurrentThread();
+                long switched = InvoluntarySwitches();
+                readingBytes += GC.GetAllocatedBytesForCurrentThread() - reading;
                 long t0 = Stopwatch.GetTimestamp();
                 prefs.Save();
                 handOver.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                reading = GC.GetAllocatedBytesForCurrentThread();
+                if (InvoluntarySwitches() != switched) preempted.Add(i);
+                readingBytes += GC.GetAllocatedBytesForCurrentThread() - reading;
                 prefs.WaitForWrites();
                 writes.Add(prefs.LastWriteTime.TotalMilliseconds);
                 if (prefs.Checkpoints != checkpoints) copies.Add(prefs.LastCheckpointTime.TotalMilliseconds);
             }
-            onLoop = (GC.GetAllocatedBytesForCurrentThread() - loop0) / Answers;
-            inAll = (GC.GetTotalAllocatedBytes(precise: true) - all0) / Answers;
+            // Less what reading the switch counts allocated.
+            onLoop = (GC.GetAllocatedBytesForCurrentThread() - loop0 - readingBytes) / Answers;
+            inAll = (GC.GetTotalAllocatedBytes(precise: true) - all0 - readingBytes) / Answers;
             for (int i = 0; i < Answers; i++)
             {
                 Answer(prefs, Answers + i);
@@ -250,10 +259,25 @@ public static class Benchmarks
         }
         Console.WriteLine(string.Create(Inv, $"  {"first save: hand-over, then write",-34} {handOver[0],8:F2} {writes[0],8:F2}"));
         Row("save on the frame loop (hand-over)", handOver, double.NaN, string.Create(Inv, $"max <= {SaveGoalMax:F0}"));
+        var kept = handOver.Where((_, i) => !preempted.Contains(i)).ToList();
+        Console.WriteLine(string.Create(Inv, $"  {"  of which switched out by the OS",-34} {preempted.Count,8} of {Answers}; max of the rest {(kept.Count > 0 ? kept.Max() : 0):F2} ms"));
         Row("write, on the store's thread", writes, double.NaN, "(off the frame loop)");
         Row("copy of the log, store's thread", copies, double.NaN, "(off the frame loop)");
         Row("hand-over, back to back (stress)", backToBack, double.NaN, "(writer busy at every save)");
         Console.WriteLine(string.Create(Inv, $"  {"allocated per answer, bytes",-34} {onLoop,8} {inAll - onLoop,8}  (frame loop: keys and hand-over; writer)"));
+    }
+
+    /// <summary>How often the OS has taken the core from the calling thread to run another (Linux).</summary>
+    private static long InvoluntarySwitches()
+    {
+        const string Field = "nonvoluntary_ctxt_switches:";
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/thread-self/status"))
+                if (line.StartsWith(Field, StringComparison.Ordinal)) return long.Parse(line[Field.Length..].Trim(), Inv);
+        }
+        catch (IOException) { }
+        return 0;
     }
 
     private static void Answer(SqlitePreferences prefs, int i)
