@@ -41,9 +41,10 @@ public sealed class Renderer(TextShaper shaper)
         IntPtr pixels = target.GetPixels();
         using (var surface = SKSurface.Create(info.WithColorType(native), pixels, target.RowBytes))
             Draw(surface.Canvas, engine, info.Width, info.Height, letterbox);
-        if (target.RowBytes == info.Width * 4) SKSwizzle.SwapRedBlue(pixels, info.Width * info.Height);
+        var bytes = target.GetPixelSpan();
+        if (target.RowBytes == info.Width * 4) RedBlue.Swap(bytes);
         else
-            for (int y = 0; y < info.Height; y++) SKSwizzle.SwapRedBlue(pixels + y * target.RowBytes, info.Width);
+            for (int y = 0; y < info.Height; y++) RedBlue.Swap(bytes.Slice(y * target.RowBytes, info.Width * 4));
         target.NotifyPixelsChanged();
     }
 

@@ -20,6 +20,24 @@ public sealed class TargetFormatTests
     };
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(13)]
+    [InlineData(135)]
+    public void The_swap_turns_every_pixel_whatever_the_row_length(int pixels)
+    {
+        var bytes = Enumerable.Range(0, pixels * 4).Select(i => (byte)(i * 7)).ToArray();
+        var expected = (byte[])bytes.Clone();
+        for (int i = 0; i < expected.Length; i += 4) (expected[i], expected[i + 2]) = (expected[i + 2], expected[i]);
+
+        RedBlue.Swap(bytes);
+
+        Assert.Equal(expected, bytes);
+    }
+
+    [Theory]
     [MemberData(nameof(Targets))]
     public void Colours_and_padding_survive_the_byte_order(string name, SKColorType type, int padding)
     {
