@@ -4,9 +4,11 @@ namespace Mots.Platform;
 
 /// <summary>
 /// Pictures scaled once to the pixel size they are drawn at and kept, so that a frame copies them with linear
-/// filtering instead of resampling their larger sources. A picture whose size changes from frame to frame
-/// (while it animates) is drawn from its source until it holds one size for two frames. Scaled copies not drawn
-/// for a while are released.
+/// filtering instead of resampling their larger sources. Copies are kept per place a picture is drawn (the
+/// graphic that shows it), so that one picture shown in two places at two sizes, such as a word's picture on a
+/// topic's start panel and then in an exercise, is scaled once for each. A picture is scaled when it first shows
+/// in its place; one whose size then changes from frame to frame (while it animates) is drawn from its source
+/// until it holds one size for two frames. Scaled copies not drawn for a while are released.
 /// </summary>
 internal sealed class PictureCache
 {
@@ -17,22 +19,22 @@ internal sealed class PictureCache
 
     private sealed class Entry
     {
-        public SKImage? Scaled;
+        public SKImage? Image, Scaled;
         public SKSizeI Size, Pending;
         public float Radius;
         public long LastUsed;
     }
 
-    private readonly Dictionary<SKImage, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private long _frame;
 
     public int Count => _entries.Count;
 
     /// <summary>
     /// Draws the image into the rectangle (canvas units) with the paint's alpha and colour filter, its corners
-    /// rounded to the radius (canvas units) when there is one.
+    /// rounded to the radius (canvas units) when there is one; place is what shows it, and keeps its copy.
     /// </summary>
-    public void Draw(SKCanvas canvas, SKImage image, SKRect dst, SKPaint paint, float cornerRadius = 0)
+    public void Draw(SKCanvas canvas, object place, SKImage image, SKRect dst, SKPaint paint, float cornerRadius = 0)
     {
         var m = canvas.TotalMatrix;
         if (m.SkewX != 0 || m.SkewY != 0 || m.ScaleX <= 0 || m.ScaleY <= 0 || m.Persp0 != 0 || m.Persp1 != 0)
@@ -44,11 +46,19 @@ internal sealed class PictureCache
         var size = new SKSizeI((int)MathF.Round(device.Width), (int)MathF.Round(device.Height));
         if (size.Width <= 0 || size.Height <= 0) return;
         float radius = cornerRadius * m.ScaleX;
-        if (!_entries.TryGetValue(image, out var entry)) _entries[image] = entry = new Entry();
+        if (!_entries.TryGetValue(place, out var entry)) _entries[place] = entry = new Entry();
         entry.LastUsed = _frame;
+        if (entry.Image != image)
+        {
+            entry.Scaled?.Dispose();
+            entry.Scaled = null;
+            entry.Image = image;
+            entry.Pending = default;
+        }
         if (entry.Scaled == null || entry.Size != size || entry.Radius != radius)
         {
-            bool steady = entry.Pending == size;
+            // First drawn, or back at one size for two frames: scale it.
+            bool steady = entry.Pending == size || entry.Pending == default;
             entry.Pending = size;
             bool same = size.Width == image.Width && size.Height == image.Height && radius <= 0;
             // Same size as the source, or still changing size: draw the source.
@@ -114,14 +124,14 @@ internal sealed class PictureCache
     {
         _frame++;
         if (_frame % 60 != 0) return;
-        List<SKImage>? stale = null;
-        foreach (var (image, entry) in _entries)
-            if (_frame - entry.LastUsed > ReleaseAfterFrames) (stale ??= new()).Add(image);
+        List<object>? stale = null;
+        foreach (var (place, entry) in _entries)
+            if (_frame - entry.LastUsed > ReleaseAfterFrames) (stale ??= new()).Add(place);
         if (stale == null) return;
-        foreach (var image in stale)
+        foreach (var place in stale)
         {
-            _entries[image].Scaled?.Dispose();
-            _entries.Remove(image);
+            _entries[place].Scaled?.Dispose();
+            _entries.Remove(place);
         }
     }
 }
