@@ -115,6 +115,7 @@ public static class Scenarios
         host.Frames(20);
         host.FinishLoads();
         using var timer = new Timer(host, width, height);
+        WarmUp(timer);
         for (int k = 0; k < 6; k++)
         {
             prefs.SetInt(StoreKeys.Position("L", "0"), k < 3 ? 0 : 4);
@@ -145,6 +146,17 @@ public static class Scenarios
         return new Result("lesson, every exercise kind", timer.Times);
     }
 
+    /// <summary>
+    /// Draws the screen shown before the run once, not counted. A renderer's very first draw opens its fonts and
+    /// rasterizes their glyphs (10-17 ms here); the window's renderer does that in the draw off-screen at start-up,
+    /// so no screen a learner reaches pays it.
+    /// </summary>
+    private static void WarmUp(Timer timer)
+    {
+        timer.Frame();
+        timer.Times.Clear();
+    }
+
     private static IEnumerable<Element> Options(Mots.UIManager ui)
     {
         if (ui.ModesListening[0].Enabled) return ui.Mode1ListeningWords;
@@ -171,6 +183,7 @@ public static class Scenarios
         host.FinishLoads();
         var shown = ui.ModesListening.Concat(ui.ModesReading).First(p => p.Enabled);
         using var timer = new Timer(host, width, height);
+        WarmUp(timer);
         ui.StartCoroutine(ui.ShowResult(shown));
         timer.Frame(600);
         return new Result("result screen", timer.Times);
