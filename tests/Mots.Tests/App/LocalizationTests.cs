@@ -107,6 +107,8 @@ public sealed class LocalizationTests
         var prefs = TestApp.Returning();
         prefs.SetString(StoreKeys.Language, "de");
         using var app = TestApp.Start(prefs);
+        // The first-start date is saved once the dependency check answers, which may take a few frames.
+        app.WaitFor(() => prefs.HasKey(StoreKeys.DateInitialized), "the first-start date");
         app.Click("headerSettingsBtn");
         app.UI.headerTitle.Value = "marker";
         app.Controller.chaptersTitles[0].Value = "marker";
