@@ -123,7 +123,8 @@ public static class Program
         }
         Mark("store open");
         var store = storeOpen.Result;
-        if (store.SetAsidePath is { } aside) Console.Error.WriteLine($"mots: the preferences file was damaged and has been set aside as {Path.GetFileName(aside)}");
+        string? asideAtOpen = store.SetAsidePath;
+        if (asideAtOpen != null) Console.Error.WriteLine($"mots: the preferences file was damaged and has been set aside as {Path.GetFileName(asideAtOpen)}");
         if (store.SkippedRows > 0) Console.Error.WriteLine($"mots: {store.SkippedRows} unreadable entries of {store.FilePath} were skipped");
         if (store.Problem != StoreProblem.None) Console.Error.WriteLine($"mots: progress cannot be saved to {store.FilePath}: {StoreErrors.Describe(store.Problem)}");
         DesktopHost.ShowWindow();
@@ -177,6 +178,9 @@ public static class Program
         Raylib_cs.Raylib.CloseWindow();
         Mark("window closed");
         closing.GetAwaiter().GetResult();
+        // A file that failed its integrity check after start-up was replaced by a new one with everything in memory.
+        if (store.SetAsidePath is { } aside && aside != asideAtOpen)
+            Console.Error.WriteLine($"mots: the preferences file was damaged; everything was written into a new one and the old one set aside as {Path.GetFileName(aside)}");
         if (store.UnsavedKeys.Count > 0)
             Console.Error.WriteLine($"mots: could not save progress to {store.FilePath} ({StoreErrors.Describe(store.Problem)}); lost {store.UnsavedKeys.Count} changed values: {string.Join(", ", store.UnsavedKeys.Take(12))}{(store.UnsavedKeys.Count > 12 ? ", …" : "")}");
         // The fonts are mapped files with nothing to write back: the process's end releases them.
