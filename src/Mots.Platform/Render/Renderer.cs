@@ -126,7 +126,8 @@ public sealed class Renderer(TextShaper shaper)
                 using var sp = new SKPaint { Color = new SKColor(20, 40, 60, a), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, img.Shadow / 2) };
                 canvas.DrawOval(sr, sp);
             }
-            else DrawShadow(canvas, sr, Math.Min(img.CornerRadius, Math.Min(rect.Width, rect.Height) / 2), img.Shadow / 2, a, covered: img.Color.A * alpha >= 0.99f);
+            else DrawShadow(canvas, sr, Math.Min(img.CornerRadius, Math.Min(rect.Width, rect.Height) / 2), img.Shadow / 2, a, covered: img.Color.A * alpha >= 0.99f,
+                card: color.Alpha == 255 && img.IconPath == null && img.Stroke <= 0 ? rect : null);
         }
         if (img.IconPath != null)
         {
@@ -188,12 +189,16 @@ public sealed class Renderer(TextShaper shaper)
 
     private readonly Dictionary<(int Radius, int Sigma, byte Alpha), SKImage> _shadows = new();
 
+    /// <summary>Whether shadows leave out what their opaque card covers; off only to check that nothing shows the difference.</summary>
+    internal bool ClipShadowsToCards { get; set; } = true;
+
     /// <summary>
     /// A soft shadow under a rounded rectangle, drawn in device pixels as a nine-patch of one blurred
     /// rounded square per radius, blur and opacity: blurring a whole card every frame costs more than the rest of a frame.
-    /// An opaque card drawn on top covers the middle, which is then left out.
+    /// An opaque card drawn on top covers the middle, which is then left out. When the card is given (opaque, filled,
+    /// drawn right after), the edges are clipped to what it leaves showing: about half of their pixels are under it.
     /// </summary>
-    private void DrawShadow(SKCanvas canvas, SKRect rect, float radius, float sigma, byte alpha, bool covered)
+    private void DrawShadow(SKCanvas canvas, SKRect rect, float radius, float sigma, byte alpha, bool covered, SKRect? card = null)
     {
         var m = canvas.TotalMatrix;
         float scale = m.ScaleX;
@@ -214,6 +219,16 @@ public sealed class Renderer(TextShaper shaper)
         dst.Inflate(margin, margin);
         if (dst.Width < corner * 2 + 1 || dst.Height < corner * 2 + 1) return;
         canvas.Save();
+        if (card is { } c && ClipShadowsToCards)
+        {
+            // The pixels the card covers whole: inside its straight spans, one pixel in from every edge so that no
+            // anti-aliased edge pixel is left out.
+            var d = m.MapRect(c);
+            float r = radius * scale;
+            canvas.ResetMatrix();
+            canvas.ClipRect(Inner(d.Left + r, d.Top, d.Right - r, d.Bottom), SKClipOperation.Difference);
+            canvas.ClipRect(Inner(d.Left, d.Top + r, d.Right, d.Bottom - r), SKClipOperation.Difference);
+        }
         canvas.ResetMatrix();
         int[] sx = [0, corner, corner + 1, corner * 2 + 1];
         int[] dx = [dst.Left, dst.Left + corner, dst.Right - corner, dst.Right], dy = [dst.Top, dst.Top + corner, dst.Bottom - corner, dst.Bottom];
@@ -224,6 +239,9 @@ public sealed class Renderer(TextShaper shaper)
                     canvas.DrawImage(patch, new SKRect(sx[col], sx[row], sx[col + 1], sx[row + 1]), new SKRect(dx[col], dy[row], dx[col + 1], dy[row + 1]), sampling, null);
         canvas.Restore();
     }
+
+    private static SKRect Inner(float left, float top, float right, float bottom) =>
+        new(MathF.Ceiling(left) + 1, MathF.Ceiling(top) + 1, MathF.Max(MathF.Ceiling(left) + 1, MathF.Floor(right) - 1), MathF.Max(MathF.Ceiling(top) + 1, MathF.Floor(bottom) - 1));
 
     private static void DrawShape(SKCanvas canvas, Image img, SKRect rect, SKPaint paint)
     {
