@@ -169,10 +169,7 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         _dirty = false;
         long t0 = _statsPath != null ? Stopwatch.GetTimestamp() : 0;
         if (FramesPresented > 0 || !FirstFrameDrawn || !_surfaceIsPrepared)
-        {
-            using var canvas = new SKCanvas(_bitmap);
-            _renderer.Draw(canvas, Engine, _pixelW, _pixelH, Backdrop);
-        }
+            _renderer.Draw(_bitmap!, Engine, Backdrop);
         long t1 = _statsPath != null ? Stopwatch.GetTimestamp() : 0;
         if (FramesPresented == 0) StartupMark?.Invoke("first frame drawn");
         unsafe { Raylib.UpdateTexture(_texture, (void*)_bitmap!.GetPixels()); }

@@ -215,9 +215,8 @@ public static class Program
         var label = engine.Root.Add(new Element("label") { SizeDelta = new(300, 80) });
         label.AddComponent(new Text { Value = "Words 12/345 %", Bold = true });
         engine.Layout();
-        using var bmp = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(64, 64, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
-        using var canvas = new SkiaSharp.SKCanvas(bmp);
-        new Renderer(new TextShaper(fonts)).Draw(canvas, engine, 64, 64, SkiaSharp.SKColors.Black);
+        using var bmp = DesktopHost.NewSurface(64, 64);
+        new Renderer(new TextShaper(fonts)).Draw(bmp, engine, SkiaSharp.SKColors.Black);
         // The culture's date format is read on first use; the first-start date is written a frame after start.
         _ = DateTime.UtcNow.ToString(System.Globalization.CultureInfo.CurrentCulture);
         return fonts;
@@ -255,8 +254,7 @@ public static class Program
         var fonts = fontsLoad.GetAwaiter().GetResult();
         var renderer = new Renderer(new TextShaper(fonts));
         // One off-screen draw shapes every label and readies the drawing code before the first real frame.
-        using (var canvas = new SkiaSharp.SKCanvas(surface))
-            renderer.Draw(canvas, engine, surface.Width, surface.Height, DesktopHost.Backdrop);
+        renderer.Draw(surface, engine, DesktopHost.Backdrop);
         mark("drawn off-screen");
         return (engine, prefs, fonts, renderer);
     }
