@@ -59,44 +59,32 @@ public static class Program
                 return 2;
             }
         }
-        // A second start on the same data folder asks this window to the front: its signal is caught from before the
-        // lock is taken, so that it never meets the signal's default action (which would end the app).
-        DesktopHost? raiseTarget = null;
-        using var raise = System.Runtime.InteropServices.PosixSignalRegistration.Create(
-            (System.Runtime.InteropServices.PosixSignal)DataFolderLock.RaiseSignal, c => { c.Cancel = true; raiseTarget?.RequestRaise(); });
-        // One app per data folder: a second one would write its own counters over the first one's. Taken meanwhile.
-        var locking = Task.Run(() => (Lock: DataFolderLock.TryAcquire(o.DataDir, out int holder), Holder: holder));
+        // The window opens at once on this thread; the thread pool meanwhile takes the data folder's lock, reads the
+        // store, the fonts and the content, and builds, starts and draws the interface off-screen, so that this thread
+        // loads nothing else on the way to the window.
+        var raiseTarget = new System.Runtime.CompilerServices.StrongBox<DesktopHost?>();
+        var locking = Task.Run(() => TakeFolder(o.DataDir, raiseTarget));
         if (ScreenCheck.Problem(o.Width, o.Height) is { } screen)
         {
             // A second start says that the app is running, whatever its own display.
-            using var taken = locking.Result.Lock;
-            if (taken == null) return AlreadyRunning(o.DataDir, locking.Result.Holder);
+            var (earlyRaise, taken, earlyHolder) = locking.Result;
+            using (earlyRaise)
+            using (taken)
+            {
+                if (taken == null) return AlreadyRunning(o.DataDir, earlyHolder);
+            }
             Console.Error.WriteLine($"mots: {screen}");
             return 2;
         }
         Mark("screen checked");
-
-        // The window opens at once on this thread. Meanwhile the store, the fonts and the content are read, and the
-        // interface is built, started and drawn once off-screen.
-        var clock = new RealClock();
-        var audio = new SwitchableAudio(new SilentAudio(() => clock.RealTime));
-        var storeOpen = locking.ContinueWith(t => t.Result.Lock != null
-                ? SqlitePreferences.Open(Path.Combine(o.DataDir, "prefs.db"), checkLater: true)
-                : throw new OperationCanceledException("another app holds the data folder"),
-            TaskContinuationOptions.ExecuteSynchronously);
-        var fontsOpen = Task.Run(() => new FontSet(ContentRoot.Fonts(root)));
-        var fontsLoad = fontsOpen.ContinueWith(t => WarmRenderer(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
-        var contentLoad = Task.Run(() => { var c = o.Gallery ? null : ContentPack.Shared(root); Mark("content read"); return c; });
-        // The frame surface at the requested size: drawn into off-screen first, then kept when the window's pixels match.
-        var surfaceMade = Task.Run(() => DesktopHost.NewSurface(o.Width, o.Height));
-        var prepared = surfaceMade.ContinueWith(t => Prepare(o, root, clock, audio, storeOpen, fontsLoad, contentLoad, t.Result, Mark),
-            TaskContinuationOptions.OnlyOnRanToCompletion);
-        Mark("preparation started");
+        var preparing = Task.Run(() => StartPreparation(o, root, locking, Mark));
         // Hidden until the store is open: a store that cannot be used at all ends the app before any window is
         // shown, with the file left as it is.
         DesktopHost.OpenWindow(o.Width, o.Height, "Mots", hidden: true);
         Mark("window open");
-        var (folderLock, holder) = locking.Result;
+        var (storeOpen, fontsOpen, contentLoad, surfaceMade, prepared, clock, audio) = preparing.Result;
+        using var raiseRegistration = locking.Result.Raise;
+        var (_, folderLock, holder) = locking.Result;
         using var heldLock = folderLock;
         if (folderLock == null)
         {
@@ -162,7 +150,7 @@ public static class Program
         // Ctrl+C and a polite kill end the app like closing its window, so nothing is lost.
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.RequestQuit(); };
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
-        raiseTarget = host;
+        raiseTarget.Value = host;
         int code = host.Run(script);
         Mark("loop ended");
         // Closing tries the store once more (beside the window's closing: nothing else uses the store once the loop
@@ -187,6 +175,49 @@ public static class Program
         GC.KeepAlive(fonts);
         Mark("main returns");
         return code;
+    }
+
+    private sealed record Preparation(
+        Task<SqlitePreferences> StoreOpen,
+        Task<FontSet> FontsOpen,
+        Task<ContentPack?> ContentLoad,
+        Task<SkiaSharp.SKBitmap> SurfaceMade,
+        Task<(Engine, DeferredPreferences, FontSet, Renderer)> Prepared,
+        RealClock Clock,
+        SwitchableAudio Audio);
+
+    /// <summary>
+    /// One app per data folder (a second one would write its own counters over the first one's): the folder's lock,
+    /// with a second start's signal to come to the front caught from before it is taken, so that the signal never
+    /// meets its default action (which would end the app).
+    /// </summary>
+    private static (System.Runtime.InteropServices.PosixSignalRegistration Raise, DataFolderLock? Lock, int Holder) TakeFolder(
+        string dataDir, System.Runtime.CompilerServices.StrongBox<DesktopHost?> raiseTarget)
+    {
+        var raise = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            (System.Runtime.InteropServices.PosixSignal)DataFolderLock.RaiseSignal, c => { c.Cancel = true; raiseTarget.Value?.RequestRaise(); });
+        return (raise, DataFolderLock.TryAcquire(dataDir, out int holder), holder);
+    }
+
+    /// <summary>Starts everything the first frame needs besides the window, each on the thread pool.</summary>
+    private static Preparation StartPreparation(Options o, string root,
+        Task<(System.Runtime.InteropServices.PosixSignalRegistration Raise, DataFolderLock? Lock, int Holder)> locking, Action<string> mark)
+    {
+        var clock = new RealClock();
+        var audio = new SwitchableAudio(new SilentAudio(() => clock.RealTime));
+        var storeOpen = locking.ContinueWith(t => t.Result.Lock != null
+                ? SqlitePreferences.Open(Path.Combine(o.DataDir, "prefs.db"), checkLater: true)
+                : throw new OperationCanceledException("another app holds the data folder"),
+            TaskContinuationOptions.ExecuteSynchronously);
+        var fontsOpen = Task.Run(() => new FontSet(ContentRoot.Fonts(root)));
+        var fontsLoad = fontsOpen.ContinueWith(t => WarmRenderer(t.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
+        var contentLoad = Task.Run(() => { var c = o.Gallery ? null : ContentPack.Shared(root); mark("content read"); return c; });
+        // The frame surface at the requested size: drawn into off-screen first, then kept when the window's pixels match.
+        var surfaceMade = Task.Run(() => DesktopHost.NewSurface(o.Width, o.Height));
+        var prepared = surfaceMade.ContinueWith(t => Prepare(o, root, clock, audio, storeOpen, fontsLoad, contentLoad, t.Result, mark),
+            TaskContinuationOptions.OnlyOnRanToCompletion);
+        mark("preparation started");
+        return new Preparation(storeOpen, fontsOpen, contentLoad, surfaceMade, prepared, clock, audio);
     }
 
     /// <summary>A second start on a data folder: the running app is asked to the front, and this one ends with exit code 0.</summary>
