@@ -111,7 +111,8 @@ public sealed class DesktopHost : IScriptHost, IDisposable
                 if (!connected && connecting.IsCompleted)
                 {
                     connected = true;
-                    (waker, _clicks) = connecting.Result;
+                    // Without the connections the loop polls and clicks come from the frames alone, as without X.
+                    (waker, _clicks) = connecting.IsCompletedSuccessfully ? connecting.Result : (null, null);
                     var w = waker;
                     if (w != null) Engine.WakeRequested += () => w.WakeIn(0);
                     _wake = () => w?.WakeIn(0);
@@ -121,7 +122,9 @@ public sealed class DesktopHost : IScriptHost, IDisposable
         }
         finally
         {
-            var (lateWaker, lateClicks) = connecting.GetAwaiter().GetResult();
+            try { connecting.Wait(); }
+            catch (AggregateException) { } // reported by the result below: no connections to close
+            var (lateWaker, lateClicks) = connecting.IsCompletedSuccessfully ? connecting.Result : (null, null);
             _wake = null;
             _clicks = null;
             lateWaker?.Dispose();
