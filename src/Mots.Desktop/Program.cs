@@ -123,11 +123,12 @@ public static class Program
         if (device != null) audio.Current = device;
         Engine engine;
         DeferredPreferences prefs;
-        FontSet fonts;
         Renderer renderer;
         try
         {
-            (engine, prefs, fonts, renderer) = prepared.GetAwaiter().GetResult();
+            // The fonts stay with the renderer's shaper; they are mapped files with nothing to write back, which the
+            // process's end releases.
+            (engine, prefs, _, renderer) = prepared.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
@@ -171,8 +172,6 @@ public static class Program
             Console.Error.WriteLine($"mots: the preferences file was damaged; everything was written into a new one and the old one set aside as {Path.GetFileName(aside)}");
         if (store.UnsavedKeys.Count > 0)
             Console.Error.WriteLine($"mots: could not save progress to {store.FilePath} ({StoreErrors.Describe(store.Problem)}); lost {store.UnsavedKeys.Count} changed values: {string.Join(", ", store.UnsavedKeys.Take(12))}{(store.UnsavedKeys.Count > 12 ? ", …" : "")}");
-        // The fonts are mapped files with nothing to write back: the process's end releases them.
-        GC.KeepAlive(fonts);
         Mark("main returns");
         return code;
     }
