@@ -17,36 +17,19 @@ public sealed partial class AppDesign
         content.AddComponent(new SizeFitter());
 
         // Reminder switch, data reset, then the languages.
-        var reminder = content.Row("settingsReminder", 0, 104);
-        reminder.MirrorChildrenInRtl = true;
-        reminder.Img(Ui.Main, 28, 12);
-        var bell = reminder.Box("settingsReminderIcon", 28, 24, 56, 56).Img(Color.White);
-        bell.IconPath = Icons.Bell;
-        bell.RaycastTarget = false;
-        Loc.settingsReminder = reminder.Row("settingsReminderLabel", 10, 84, 104, 28).Label("Remind", 30, Color.White, bold: true, align: TextAlign.Left);
-        Loc.settingsReminder.MaxLines = 2;
+        var (reminder, _, reminderLabel) = ActionRow(content, "settingsReminder", "settingsReminderIcon", "settingsReminderLabel", Ui.Main, Color.White, Icons.Bell, "Remind", 30);
+        Loc.settingsReminder = reminderLabel;
         UI.settingsReminder = reminder.Btn();
         BuildSoundSettings(content);
         BuildGoalSettings(content);
         BuildThemeSettings(content);
 
-        var delete = content.Row("settingsDeleteB", 0, 104);
-        delete.MirrorChildrenInRtl = true;
-        delete.Img(Ui.Card, 28, 12);
-        var trash = delete.Box("settingsDeleteIcon", 28, 24, 56, 56).Img(Wrong);
-        trash.IconPath = Icons.Trash;
-        trash.RaycastTarget = false;
-        Loc.settingsDelete = delete.Row("settingsDelete", 10, 84, 104, 28).Label("Delete statistics and all data", 28, Wrong, bold: true, align: TextAlign.Left);
-        Loc.settingsDelete.MaxLines = 2;
+        var (delete, _, deleteLabel) = ActionRow(content, "settingsDeleteB", "settingsDeleteIcon", "settingsDelete", Ui.Card, Wrong, Icons.Trash, "Delete statistics and all data", 28);
+        Loc.settingsDelete = deleteLabel;
         delete.Btn(() => UI.ConfirmClean());
 
-        var backup = content.Row("settingsBackupB", 0, 104);
-        backup.MirrorChildrenInRtl = true;
-        backup.Img(Ui.Card, 28, 12);
-        var disk = backup.Box("settingsBackupIcon", 28, 24, 56, 56).Img(Ui.Main);
-        disk.IconPath = Icons.Save;
-        disk.RaycastTarget = false;
-        Loc.Bind(backup.Row("settingsBackup", 10, 84, 104, 28).Label("Backup", 28, Ui.Main, bold: true, align: TextAlign.Left), "Backup").MaxLines = 2;
+        var (backup, _, backupLabel) = ActionRow(content, "settingsBackupB", "settingsBackupIcon", "settingsBackup", Ui.Card, Ui.Main, Icons.Save, "Backup", 28);
+        Loc.Bind(backupLabel, "Backup");
         backup.Btn(() => UI.SaveBackup());
         var result = content.Row("settingsBackupResult", 0, 64);
         UI.backupResult = result.Fill("settingsBackupResultText", 28, 0, 28, 0).Label("", 20, Ui.Muted, align: TextAlign.Left);
@@ -148,15 +131,28 @@ public sealed partial class AppDesign
         }
     }
 
+    /// <summary>
+    /// A settings row that is one button: its background, an icon at the start and a label of up to two lines beside
+    /// it, both in the one ink.
+    /// </summary>
+    private static (Element Row, Image Icon, Text Label) ActionRow(Element content, string name, string iconName, string labelName,
+        Color background, Color ink, string icon, string text, float labelSize)
+    {
+        var row = content.Row(name, 0, 104);
+        row.MirrorChildrenInRtl = true;
+        row.Img(background, 28, 12);
+        var glyph = row.Box(iconName, 28, 24, 56, 56).Img(ink);
+        glyph.IconPath = icon;
+        glyph.RaycastTarget = false;
+        var label = row.Row(labelName, 10, 84, 104, 28).Label(text, labelSize, ink, bold: true, align: TextAlign.Left);
+        label.MaxLines = 2;
+        return (row, glyph, label);
+    }
+
     private void BuildSoundSettings(Element content)
     {
-        var sound = content.Row("settingsSound", 0, 104);
-        sound.MirrorChildrenInRtl = true;
-        sound.Img(Ui.Main, 28, 12);
-        var speaker = sound.Box("settingsSoundIcon", 28, 24, 56, 56).Img(Color.White);
-        speaker.IconPath = Icons.Speaker;
-        speaker.RaycastTarget = false;
-        Loc.Bind(sound.Row("settingsSoundLabel", 10, 84, 104, 28).Label("Sound", 30, Color.White, bold: true, align: TextAlign.Left), "Sound").MaxLines = 2;
+        var (sound, speaker, soundLabel) = ActionRow(content, "settingsSound", "settingsSoundIcon", "settingsSoundLabel", Ui.Main, Color.White, Icons.Speaker, "Sound", 30);
+        Loc.Bind(soundLabel, "Sound");
         sound.Btn(() => Sounds.Toggle());
         Sounds.SwitchIcon = speaker;
 
