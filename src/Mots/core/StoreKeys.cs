@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Mots.Platform;
 
 namespace Mots;
@@ -9,7 +8,7 @@ namespace Mots;
 /// with no separator, by a word, topic, lesson or day identifier. These strings are what earlier builds wrote
 /// into learners' stores: changing one silently loses that part of everyone's progress.
 /// </summary>
-public static partial class StoreKeys
+public static class StoreKeys
 {
     // Whole keys.
     public const string First = "first";
@@ -87,22 +86,40 @@ public static partial class StoreKeys
         [Theme] = PreferenceType.Int, [DigitHints] = PreferenceType.Int, [ReviewDay] = PreferenceType.Int,
     };
 
-    [GeneratedRegex("^(" + BookmarkPrefix + "|" + MistakePrefix + "|[LR]" + AnsweredSuffix + "|" + Correct + "|" + Wrong
-        + "|" + YearPrefix + Correct + "|" + YearPrefix + Wrong + "|" + ReviewStepPrefix + "|" + ReviewDuePrefix + ")[0-9]+$")]
-    private static partial Regex NumberedInt();
+    // The families that hold an int and end in a number: "B_12", "LQst12", "SCorrect364", "YearSWrong5", "SRDue7".
+    private static readonly string[] NumberedInts =
+    [
+        BookmarkPrefix, MistakePrefix, "L" + AnsweredSuffix, "R" + AnsweredSuffix, Correct, Wrong,
+        YearPrefix + Correct, YearPrefix + Wrong, ReviewStepPrefix, ReviewDuePrefix,
+    ];
 
-    [GeneratedRegex("^[LR]" + PositionSuffix + "([0-9]+|Mistakes|Bookmarks|Due)$")]
-    private static partial Regex LessonPosition();
+    private static readonly string[] NamedLessons = ["Mistakes", "Bookmarks", "Due"];
 
-    [GeneratedRegex("^" + TopicPrefix + "[0-9]+$")]
-    private static partial Regex TopicNumber();
+    private static bool IsNumber(ReadOnlySpan<char> s)
+    {
+        if (s.IsEmpty) return false;
+        foreach (char c in s)
+            if (c is < '0' or > '9') return false;
+        return true;
+    }
+
+    private static bool IsNumbered(string key, string prefix) => key.StartsWith(prefix, StringComparison.Ordinal) && IsNumber(key.AsSpan(prefix.Length));
 
     /// <summary>The type a key of the app holds, or null for a key the app does not know.</summary>
     public static PreferenceType? TypeOf(string key)
     {
         if (Names.TryGetValue(key, out var t)) return t;
-        if (NumberedInt().IsMatch(key) || LessonPosition().IsMatch(key)) return PreferenceType.Int;
-        if (TopicNumber().IsMatch(key)) return PreferenceType.Float;
+        foreach (var prefix in NumberedInts)
+            if (IsNumbered(key, prefix)) return PreferenceType.Int;
+        // A lesson position: "LLesson3", "RLessonMistakes".
+        if (key.Length > 1 && key[0] is 'L' or 'R' && key.AsSpan(1).StartsWith(PositionSuffix, StringComparison.Ordinal))
+        {
+            var lesson = key.AsSpan(1 + PositionSuffix.Length);
+            if (IsNumber(lesson)) return PreferenceType.Int;
+            foreach (var name in NamedLessons)
+                if (lesson.SequenceEqual(name)) return PreferenceType.Int;
+        }
+        if (IsNumbered(key, TopicPrefix)) return PreferenceType.Float;
         return null;
     }
 }
