@@ -6,7 +6,9 @@ internal static class PngDecoder
 {
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    public static Texture Decode(string name, byte[] png)
+    public static Texture Decode(string name, byte[] png) => new(name, DecodeImage(name, png), png);
+
+    public static SKImage DecodeImage(string name, byte[] png)
     {
         if (png is null || !png.AsSpan().StartsWith(Signature))
             throw new InvalidDataException($"{name}: not a PNG file");
@@ -22,8 +24,8 @@ internal static class PngDecoder
         if (result != SKCodecResult.Success)
             throw new InvalidDataException($"{name}: PNG decoding stopped: {result}");
 
-        using var pixels = bitmap.PeekPixels();
-        var image = SKImage.FromPixelCopy(pixels) ?? throw new InvalidDataException($"{name}: could not copy pixels");
-        return new Texture(name, image);
+        // An immutable bitmap's pixels are shared with the image instead of copied.
+        bitmap.SetImmutable();
+        return SKImage.FromBitmap(bitmap) ?? throw new InvalidDataException($"{name}: could not make an image of the pixels");
     }
 }

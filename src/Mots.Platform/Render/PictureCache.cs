@@ -8,38 +8,47 @@ namespace Mots.Platform;
 /// graphic that shows it), so that one picture shown in two places at two sizes, such as a word's picture on a
 /// topic's start panel and then in an exercise, is scaled once for each. A picture is scaled when it first shows
 /// in its place; one whose size then changes from frame to frame (while it animates) is drawn from its source
-/// until it holds one size for two frames. Scaled copies not drawn for a while are released.
+/// until it holds one size for two frames. Scaled copies not drawn for a while are released, and so are the
+/// decoded pixels of a picture nothing has scaled or drawn from for a couple of seconds (it decodes them again
+/// when a new copy is needed): a still screen holds only the copies it shows.
 /// </summary>
 internal sealed class PictureCache
 {
     private const int ReleaseAfterFrames = 600;
+    private const int ReleaseSourceAfterFrames = 120;
     private static readonly SKSamplingOptions Resample = new(SKCubicResampler.Mitchell);
     private static readonly SKSamplingOptions Copy = new(SKFilterMode.Linear);
     private static readonly SKSamplingOptions Whole = new(SKFilterMode.Nearest);
 
     private sealed class Entry
     {
-        public SKImage? Image, Scaled;
+        public Texture? Picture;
+        public SKImage? Scaled;
         public SKSizeI Size, Pending;
         public float Radius;
         public long LastUsed;
     }
 
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    // Pictures whose decoded pixels were read, with the frame they were last read in.
+    private readonly Dictionary<Texture, long> _sources = new(ReferenceEqualityComparer.Instance);
     private long _frame;
 
     public int Count => _entries.Count;
+
+    /// <summary>How many pictures read from their decoded pixels recently still hold them.</summary>
+    public int SourceCount => _sources.Count;
 
     /// <summary>
     /// Draws the image into the rectangle (canvas units) with the paint's alpha and colour filter, its corners
     /// rounded to the radius (canvas units) when there is one; place is what shows it, and keeps its copy.
     /// </summary>
-    public void Draw(SKCanvas canvas, object place, SKImage image, SKRect dst, SKPaint paint, float cornerRadius = 0)
+    public void Draw(SKCanvas canvas, object place, Texture picture, SKRect dst, SKPaint paint, float cornerRadius = 0)
     {
         var m = canvas.TotalMatrix;
         if (m.SkewX != 0 || m.SkewY != 0 || m.ScaleX <= 0 || m.ScaleY <= 0 || m.Persp0 != 0 || m.Persp1 != 0)
         {
-            DrawSource(canvas, image, dst, paint, cornerRadius, Resample);
+            DrawSource(canvas, Source(picture), dst, paint, cornerRadius, Resample);
             return;
         }
         var device = m.MapRect(dst);
@@ -48,11 +57,11 @@ internal sealed class PictureCache
         float radius = cornerRadius * m.ScaleX;
         if (!_entries.TryGetValue(place, out var entry)) _entries[place] = entry = new Entry();
         entry.LastUsed = _frame;
-        if (entry.Image != image)
+        if (entry.Picture != picture)
         {
             entry.Scaled?.Dispose();
             entry.Scaled = null;
-            entry.Image = image;
+            entry.Picture = picture;
             entry.Pending = default;
         }
         if (entry.Scaled == null || entry.Size != size || entry.Radius != radius)
@@ -60,7 +69,8 @@ internal sealed class PictureCache
             // First drawn, or back at one size for two frames: scale it.
             bool steady = entry.Pending == size || entry.Pending == default;
             entry.Pending = size;
-            bool same = size.Width == image.Width && size.Height == image.Height && radius <= 0;
+            bool same = size.Width == picture.Width && size.Height == picture.Height && radius <= 0;
+            var image = Source(picture);
             // Same size as the source, or still changing size: draw the source.
             if (!steady || same)
             {
@@ -82,6 +92,13 @@ internal sealed class PictureCache
         canvas.ResetMatrix();
         canvas.DrawImage(entry.Scaled!, MathF.Round(device.Left), MathF.Round(device.Top), Whole, paint);
         canvas.Restore();
+    }
+
+    /// <summary>The picture's decoded pixels, noted as read in this frame.</summary>
+    private SKImage Source(Texture picture)
+    {
+        _sources[picture] = _frame;
+        return picture.Image;
     }
 
     private static void DrawSource(SKCanvas canvas, SKImage image, SKRect dst, SKPaint paint, float radius, SKSamplingOptions sampling)
@@ -124,6 +141,14 @@ internal sealed class PictureCache
     {
         _frame++;
         if (_frame % 60 != 0) return;
+        List<Texture>? unread = null;
+        foreach (var (picture, lastRead) in _sources)
+            if (_frame - lastRead > ReleaseSourceAfterFrames) (unread ??= new()).Add(picture);
+        foreach (var picture in unread ?? [])
+        {
+            picture.ReleasePixels();
+            _sources.Remove(picture);
+        }
         List<object>? stale = null;
         foreach (var (place, entry) in _entries)
             if (_frame - entry.LastUsed > ReleaseAfterFrames) (stale ??= new()).Add(place);

@@ -114,7 +114,7 @@ public sealed class Renderer(TextShaper shaper)
         {
             var dst = img.PreserveAspect ? Fit(rect, img.Sprite.Width, img.Sprite.Height) : rect;
             using var p = new SKPaint { Color = SKColors.White.WithAlpha((byte)(255 * alpha * img.Color.A)), IsAntialias = true };
-            _pictures.Draw(canvas, img, img.Sprite.Image, dst, p);
+            _pictures.Draw(canvas, img, img.Sprite, dst, p);
             return;
         }
         if (img.Shadow > 0 && img.FillAmount >= 1f)
@@ -269,7 +269,7 @@ public sealed class Renderer(TextShaper shaper)
         bool white = c.R >= 1f && c.G >= 1f && c.B >= 1f;
         using var filter = white ? null : TintFilter(c, alpha);
         using var p = new SKPaint { IsAntialias = true, ColorFilter = filter, Color = SKColors.White.WithAlpha(white ? (byte)Math.Clamp(MathF.Round(255 * c.A * alpha), 0, 255) : (byte)255) };
-        _pictures.Draw(canvas, raw, raw.Texture.Image, rect, p, raw.CornerRadius);
+        _pictures.Draw(canvas, raw, raw.Texture, rect, p, raw.CornerRadius);
     }
 
     private static SKColorFilter TintFilter(Color c, float alpha) => SKColorFilter.CreateColorMatrix(new[]
