@@ -130,7 +130,7 @@ public static class Program
             // process's end releases.
             (engine, prefs, _, renderer) = prepared.GetAwaiter().GetResult();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteErrorException)
         {
             // Progress cannot be kept without the data folder: say so plainly rather than run and lose it.
             Console.Error.WriteLine($"mots: cannot use the data folder {o.DataDir}: {e.Message}");

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text;
-using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
 namespace Mots.Platform;
@@ -9,14 +7,18 @@ namespace Mots.Platform;
 internal sealed class PreferenceDatabase : IDisposable
 {
     private const int SchemaVersion = 1;
+    private const int BusyTimeoutMs = 1000;
     private static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
-    private readonly SqliteConnection _connection;
+    private readonly sqlite3 _db;
     private readonly bool _hasTable;
     private Statements? _statements;
 
-    private PreferenceDatabase(SqliteConnection connection, bool readOnly, bool hasTable)
+    // Run once, by whichever thread opens the first store: SQLite is the library shipped beside the program.
+    static PreferenceDatabase() => Batteries_V2.Init();
+
+    private PreferenceDatabase(sqlite3 db, bool readOnly, bool hasTable)
     {
-        _connection = connection;
+        _db = db;
         ReadOnly = readOnly;
         _hasTable = hasTable;
     }
@@ -31,9 +33,9 @@ internal sealed class PreferenceDatabase : IDisposable
     {
         try
         {
-            Checked = Scalar(_connection, "PRAGMA quick_check;") as string == "ok";
+            Checked = ScalarText(_db, "PRAGMA quick_check;") == "ok";
         }
-        catch (SqliteException e) when (StoreErrors.IsDamage(e))
+        catch (SqliteErrorException e) when (StoreErrors.IsDamage(e))
         {
             Checked = false;
         }
@@ -43,7 +45,7 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <summary>Closes a damaged file without copying its log into it, so that both stay as they were.</summary>
     public void CloseWithoutCheckpoint()
     {
-        raw.sqlite3_db_config(_connection.Handle!, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+        raw.sqlite3_db_config(_db, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
         Dispose();
     }
 
@@ -57,59 +59,76 @@ internal sealed class PreferenceDatabase : IDisposable
     public static PreferenceDatabase Open(string path, bool readOnly, bool immutable = false, bool check = true)
     {
         CheckHeader(path);
-        var connection = new SqliteConnection(ConnectionString(path, readOnly, immutable));
+        sqlite3? db = null;
         try
         {
-            connection.Open();
+            db = OpenFile(path, readOnly, immutable);
             // SQLite quietly opens a write-protected file (or one on a read-only disk) for reading only.
-            if (!readOnly && raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            if (!readOnly && raw.sqlite3_db_readonly(db, "main") == 1)
                 throw new UnauthorizedAccessException($"{path} is write-protected");
-            if (check && Scalar(connection, "PRAGMA quick_check;") as string != "ok")
+            if (check && ScalarText(db, "PRAGMA quick_check;") != "ok")
                 throw new DamagedStoreException("integrity check failed");
-            bool hasTable = CheckSchema(connection);
+            bool hasTable = CheckSchema(db);
             bool isChecked = check || !hasTable;
             if (!readOnly)
             {
                 if (!hasTable)
                 {
-                    Execute(connection,
+                    Execute(db,
                         "CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL);" +
                         $"PRAGMA user_version={SchemaVersion};");
                     hasTable = true;
                 }
-                Execute(connection, "PRAGMA journal_mode=WAL;");
+                Execute(db, "PRAGMA journal_mode=WAL;");
                 // With the write-ahead log, NORMAL keeps every committed save through a crash or kill of the app
                 // (only a power cut can lose the latest ones, never the file); FULL would wait for the disk at every save.
-                Execute(connection, "PRAGMA synchronous=NORMAL;");
+                Execute(db, "PRAGMA synchronous=NORMAL;");
                 // The log is copied back into the file by the store's writer between its writes (see Checkpoint).
-                Execute(connection, "PRAGMA wal_autocheckpoint=0;");
+                Execute(db, "PRAGMA wal_autocheckpoint=0;");
             }
-            var database = new PreferenceDatabase(connection, readOnly, hasTable) { Checked = isChecked };
+            var database = new PreferenceDatabase(db, readOnly, hasTable) { Checked = isChecked };
             // Prepared here, off the frame loop, so that the first save finds them ready.
-            if (!readOnly) database._statements = new Statements(connection.Handle!);
+            if (!readOnly) database._statements = new Statements(db);
             return database;
         }
-        catch (SqliteException e) when (StoreErrors.IsDamage(e))
+        catch (SqliteErrorException e) when (StoreErrors.IsDamage(e))
         {
-            connection.Dispose();
+            db?.Dispose();
             throw new DamagedStoreException(e.Message, e);
         }
         catch
         {
-            connection.Dispose();
+            db?.Dispose();
             throw;
         }
     }
 
-    private static string ConnectionString(string path, bool readOnly, bool immutable) => new SqliteConnectionStringBuilder
+    /// <summary>Opens the file (for writing, creating it), or throws with the handle closed.</summary>
+    private static sqlite3 OpenFile(string path, bool readOnly, bool immutable)
     {
-        // An immutable view reads a store in a folder where not even the shared-memory file can be made.
-        DataSource = immutable ? "file:" + Uri.EscapeDataString(path).Replace("%2F", "/") + "?immutable=1" : path,
-        Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
-        Pooling = false,
-        // A file another program holds is reported after a short wait instead of blocking for half a minute.
-        DefaultTimeout = 1,
-    }.ToString();
+        int flags = readOnly ? raw.SQLITE_OPEN_READONLY : raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE;
+        string name = path;
+        if (immutable)
+        {
+            // An immutable view reads a store in a folder where not even the shared-memory file can be made. The
+            // flag only goes in a URI, where a space, '#', '?' or '%' of the path is written as its escape.
+            name = "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1";
+            flags |= raw.SQLITE_OPEN_URI;
+        }
+        int rc = raw.sqlite3_open_v2(name, out var db, flags, vfs: null);
+        try
+        {
+            SqliteErrorException.Check(rc, db);
+            // A file another program holds is reported after a second's wait instead of blocking.
+            SqliteErrorException.Check(raw.sqlite3_busy_timeout(db, BusyTimeoutMs), db);
+            return db;
+        }
+        catch
+        {
+            db?.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>A file that exists but does not start like a database is damaged; an empty one is a new store.</summary>
     private static void CheckHeader(string path)
@@ -133,9 +152,8 @@ internal sealed class PreferenceDatabase : IDisposable
             // Straight through SQLite's own calls: a long-time learner's store has 100,000 rows, and a value object
             // per column and a growing map cost about as much again as reading them.
             // Counted on the table itself: SQLite would count the key index, which only the integrity check reads.
-            map.EnsureCapacity(Convert.ToInt32(Scalar(_connection, "SELECT count(*) FROM prefs NOT INDEXED;"), CultureInfo.InvariantCulture));
-            var db = _connection.Handle!;
-            Check(raw.sqlite3_prepare_v2(db, "SELECT key, kind, value FROM prefs;", out var statement), db);
+            map.EnsureCapacity(checked((int)ScalarInteger(_db, "SELECT count(*) FROM prefs NOT INDEXED;")));
+            Check(raw.sqlite3_prepare_v2(_db, "SELECT key, kind, value FROM prefs;", out var statement), _db);
             using (statement)
             {
                 int rc;
@@ -148,19 +166,20 @@ internal sealed class PreferenceDatabase : IDisposable
                     else
                         skipped++;
                 }
-                if (rc != raw.SQLITE_DONE) Check(rc, db);
+                if (rc != raw.SQLITE_DONE) Check(rc, _db);
             }
         }
-        catch (SqliteException e) when (StoreErrors.IsDamage(e))
+        catch (SqliteErrorException e) when (StoreErrors.IsDamage(e))
         {
             throw new DamagedStoreException(e.Message, e);
         }
         return skipped;
     }
 
+    /// <summary>For the calls that answer OK when they succeed (opening a statement, binding a value).</summary>
     private static void Check(int rc, sqlite3 db)
     {
-        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, db);
+        if (rc != raw.SQLITE_OK) throw SqliteErrorException.For(rc, db);
     }
 
     /// <summary>Writes the changes in one transaction.</summary>
@@ -175,7 +194,7 @@ internal sealed class PreferenceDatabase : IDisposable
     public void Checkpoint()
     {
         try { _statements?.Checkpoint(); }
-        catch (SqliteException) { }
+        catch (SqliteErrorException) { }
         catch (IOException) { }
     }
 
@@ -183,7 +202,7 @@ internal sealed class PreferenceDatabase : IDisposable
     {
         _statements?.Dispose();
         // Closing the last connection copies the log into the file.
-        _connection.Dispose();
+        _db.Dispose();
     }
 
     /// <summary>
@@ -194,22 +213,30 @@ internal sealed class PreferenceDatabase : IDisposable
     {
         private readonly sqlite3 _db;
         private readonly sqlite3_stmt _begin, _commit, _rollback, _upsert, _delete, _clear, _checkpoint;
+        private readonly List<sqlite3_stmt> _prepared = [];
         private byte[] _text = new byte[256];
 
         public Statements(sqlite3 db)
         {
             _db = db;
-            // A file another program is writing is waited for a second, then reported as held.
-            raw.sqlite3_busy_timeout(db, 1000);
-            _begin = Prepare("BEGIN IMMEDIATE;");
-            _commit = Prepare("COMMIT;");
-            _rollback = Prepare("ROLLBACK;");
-            _upsert = Prepare(
-                "INSERT INTO prefs(key, kind, value) VALUES(?1, ?2, ?3) " +
-                "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
-            _delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
-            _clear = Prepare("DELETE FROM prefs;");
-            _checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE);");
+            try
+            {
+                _begin = Prepare("BEGIN IMMEDIATE;");
+                _commit = Prepare("COMMIT;");
+                _rollback = Prepare("ROLLBACK;");
+                _upsert = Prepare(
+                    "INSERT INTO prefs(key, kind, value) VALUES(?1, ?2, ?3) " +
+                    "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;");
+                _delete = Prepare("DELETE FROM prefs WHERE key = ?1;");
+                _clear = Prepare("DELETE FROM prefs;");
+                _checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE);");
+            }
+            catch
+            {
+                // Those prepared before the failure are finalized, so that closing the connection closes it at once.
+                Dispose();
+                throw;
+            }
         }
 
         public void Commit(PendingChanges changes)
@@ -264,7 +291,7 @@ internal sealed class PreferenceDatabase : IDisposable
             int rc = raw.sqlite3_step(statement);
             try
             {
-                if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, _db);
+                SqliteErrorException.Check(rc, _db);
             }
             finally
             {
@@ -274,18 +301,24 @@ internal sealed class PreferenceDatabase : IDisposable
 
         private void Check(int rc)
         {
-            if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _db);
+            if (rc != raw.SQLITE_OK) throw SqliteErrorException.For(rc, _db);
         }
 
         private sqlite3_stmt Prepare(string sql)
         {
-            Check(raw.sqlite3_prepare_v2(_db, sql, out var statement));
+            int rc = raw.sqlite3_prepare_v2(_db, sql, out var statement);
+            if (rc != raw.SQLITE_OK)
+            {
+                statement.Dispose();
+                throw SqliteErrorException.For(rc, _db);
+            }
+            _prepared.Add(statement);
             return statement;
         }
 
         public void Dispose()
         {
-            foreach (var s in new[] { _begin, _commit, _rollback, _upsert, _delete, _clear, _checkpoint }) s.Dispose();
+            foreach (var s in _prepared) s.Dispose();
         }
     }
 
@@ -305,10 +338,10 @@ internal sealed class PreferenceDatabase : IDisposable
     }
 
     /// <summary>True when the table of our layout is there, false for an empty database; throws for anything else.</summary>
-    private static bool CheckSchema(SqliteConnection connection)
+    private static bool CheckSchema(sqlite3 db)
     {
-        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version;"), CultureInfo.InvariantCulture);
-        var tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema;"), CultureInfo.InvariantCulture);
+        long version = ScalarInteger(db, "PRAGMA user_version;");
+        long tables = ScalarInteger(db, "SELECT count(*) FROM sqlite_schema;");
         if (version == 0 && tables == 0)
             return false;
         if (version > SchemaVersion)
@@ -317,27 +350,53 @@ internal sealed class PreferenceDatabase : IDisposable
             throw new DamagedStoreException($"unknown schema version {version}");
 
         var columns = new List<string>();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT name FROM pragma_table_info('prefs') ORDER BY cid;";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-            columns.Add(reader.GetString(0));
+        Check(raw.sqlite3_prepare_v2(db, "SELECT name FROM pragma_table_info('prefs') ORDER BY cid;", out var statement), db);
+        using (statement)
+        {
+            int rc;
+            while ((rc = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
+                columns.Add(raw.sqlite3_column_text(statement, 0).utf8_to_string());
+            SqliteErrorException.Check(rc, db);
+        }
         if (!columns.SequenceEqual(["key", "kind", "value"]))
             throw new DamagedStoreException("unexpected table layout");
         return true;
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    /// <summary>Runs every statement of <paramref name="sql"/> to its end.</summary>
+    private static void Execute(sqlite3 db, string sql)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        var rest = sql;
+        while (!string.IsNullOrWhiteSpace(rest))
+        {
+            Check(raw.sqlite3_prepare_v2(db, rest, out var statement, out rest), db);
+            // Disposing the statement finalizes it, also when a step fails.
+            using (statement)
+            {
+                if (statement.IsInvalid) continue;
+                int rc;
+                while ((rc = raw.sqlite3_step(statement)) == raw.SQLITE_ROW) { }
+                SqliteErrorException.Check(rc, db);
+            }
+        }
     }
 
-    private static object? Scalar(SqliteConnection connection, string sql)
+    /// <summary>The first column of the first row as text, or null for no row or a value that is not text.</summary>
+    private static string? ScalarText(sqlite3 db, string sql) =>
+        Scalar(db, sql, s => raw.sqlite3_column_type(s, 0) == raw.SQLITE_TEXT ? raw.sqlite3_column_text(s, 0).utf8_to_string() : null);
+
+    /// <summary>The first column of the first row as a number, or 0 for no row.</summary>
+    private static long ScalarInteger(sqlite3 db, string sql) => Scalar(db, sql, s => raw.sqlite3_column_int64(s, 0));
+
+    private static T? Scalar<T>(sqlite3 db, string sql, Func<sqlite3_stmt, T> read)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
+        Check(raw.sqlite3_prepare_v2(db, sql, out var statement), db);
+        using (statement)
+        {
+            int rc = raw.sqlite3_step(statement);
+            if (rc == raw.SQLITE_ROW) return read(statement);
+            SqliteErrorException.Check(rc, db);
+            return default;
+        }
     }
 }

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Mots.Platform;
 
 /// <summary>Why a store cannot keep what changes: the file is fine, the place it lives in is not.</summary>
@@ -26,13 +24,13 @@ public static class StoreErrors
         SqliteCorrupt = 11, SqliteFull = 13, SqliteCantOpen = 14, SqliteAuth = 23, SqliteNotADb = 26;
     private const int Enospc = 28, Erofs = 30, Eacces = 13, Eperm = 1, Edquot = 122;
 
-    internal static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xff) is SqliteCorrupt or SqliteNotADb;
+    internal static bool IsDamage(SqliteErrorException e) => (e.SqliteErrorCode & 0xff) is SqliteCorrupt or SqliteNotADb;
 
     /// <summary>What keeps a healthy store from being written, or null when the error is not about the place.</summary>
     internal static StoreProblem? Classify(Exception e, string folder) => e switch
     {
-        SqliteException s when IsDamage(s) => null,
-        SqliteException s => (s.SqliteErrorCode & 0xff) switch
+        SqliteErrorException s when IsDamage(s) => null,
+        SqliteErrorException s => (s.SqliteErrorCode & 0xff) switch
         {
             SqliteFull => StoreProblem.DiskFull,
             SqliteReadOnly or SqlitePerm or SqliteAuth or SqliteCantOpen => StoreProblem.ReadOnly,

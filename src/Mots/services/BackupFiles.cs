@@ -14,7 +14,7 @@ public static class BackupFiles
             File.WriteAllText(file, Backup.Export(prefs));
             return (true, $"backup written to {file} (keys: {prefs.Entries().Count})");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteErrorException)
         {
             return (false, "cannot write the backup: " + e.Message);
         }
@@ -39,7 +39,7 @@ public static class BackupFiles
                 return (false, $"the import could not be saved ({prefs.Problem})" + (aside != null ? $"; the store before it is {aside}" : ""));
             return (true, $"backup imported (keys: {entries.Count})" + (aside != null ? $"; the store before the import is {aside}" : ""));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteErrorException)
         {
             return (false, "the import failed: " + e.Message);
         }
