@@ -41,11 +41,12 @@ public static class Benchmarks
 
         try
         {
-            // Start-up and memory are measured on the programs as installed: published, precompiled, self-contained.
-            var published = what is "startup" or "memory" or "all" ? paths.Published() : null;
-            if (what is "startup" or "memory" or "all" && published == null) return 1;
+            // Start-up, the window's frames and memory are measured on the programs as installed: published,
+            // precompiled, self-contained, with the runtime settings they ship with.
+            var published = what is "startup" or "frames" or "memory" or "all" ? paths.Published() : null;
+            if (what is "startup" or "frames" or "memory" or "all" && published == null) return 1;
             if (what is "startup" or "all") Startup(published!, display, runs, program);
-            if (what is "frames" or "all") Frames(paths, display);
+            if (what is "frames" or "all") Frames(published!, display);
             if (what is "screens" or "all") Screens();
             if (what is "clicks" or "all") Clicks(paths, display);
             if (what is "saves" or "all") Saves();

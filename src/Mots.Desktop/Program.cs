@@ -146,6 +146,7 @@ public static class Program
             Mark("first frame presented");
             // The store's integrity check runs on its writer thread from now, off the way to the first picture.
             store.StartCheck();
+            NativeHeap.TrimWhileDrawing(() => host.FramesPresented, TimeSpan.FromSeconds(2));
             if (mark != null) Console.Out.WriteLine($"{mark} first-frame {DateTime.UtcNow:O}");
         };
         // Ctrl+C and a polite kill end the app like closing its window, so nothing is lost.

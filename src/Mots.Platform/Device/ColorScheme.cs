@@ -20,9 +20,19 @@ public sealed class FixedColorScheme(bool? prefersDark) : IColorScheme
 /// desktop portal on the session bus, with gdbus or busctl when one is installed: 1 prefers dark, 2 light,
 /// 0 none. No portal, no tool or no answer within the timeout is no preference.
 /// </summary>
-public sealed class PortalColorScheme(TimeSpan? timeout = null) : IColorScheme
+public sealed class PortalColorScheme : IColorScheme
 {
-    private readonly TimeSpan _timeout = timeout ?? TimeSpan.FromSeconds(2);
+    private readonly TimeSpan _timeout;
+    private readonly (string Tool, string[] Args)[] _queries;
+
+    public PortalColorScheme(TimeSpan? timeout = null) : this(timeout ?? TimeSpan.FromSeconds(2), Queries) { }
+
+    /// <summary>Asks with the given tools, each tried in turn until one answers.</summary>
+    internal PortalColorScheme(TimeSpan timeout, (string Tool, string[] Args)[] queries)
+    {
+        _timeout = timeout;
+        _queries = queries;
+    }
 
     private static readonly (string Tool, string[] Args)[] Queries =
     [
@@ -34,7 +44,7 @@ public sealed class PortalColorScheme(TimeSpan? timeout = null) : IColorScheme
 
     public async Task<bool?> PrefersDarkAsync()
     {
-        foreach (var (tool, args) in Queries)
+        foreach (var (tool, args) in _queries)
         {
             var output = await RunAsync(tool, args);
             if (output == null) continue;
@@ -52,7 +62,11 @@ public sealed class PortalColorScheme(TimeSpan? timeout = null) : IColorScheme
         return digits[^1] switch { '1' => true, '2' => false, _ => null };
     }
 
-    private async Task<string?> RunAsync(string tool, string[] args)
+    // The tool's reply is read with plain blocking reads on a pool thread: the pipe's asynchronous reads would load
+    // the socket layer and its telemetry (a few megabytes of the process) for one short line.
+    private Task<string?> RunAsync(string tool, string[] args) => Task.Run(() => Run(tool, args));
+
+    private string? Run(string tool, string[] args)
     {
         var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -60,11 +74,13 @@ public sealed class PortalColorScheme(TimeSpan? timeout = null) : IColorScheme
         {
             using var p = Process.Start(start);
             if (p == null) return null;
-            using var cts = new CancellationTokenSource(_timeout);
-            var read = p.StandardOutput.ReadToEndAsync(cts.Token);
-            try { await p.WaitForExitAsync(cts.Token); }
-            catch (OperationCanceledException) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
-            return p.ExitCode == 0 ? await read : null;
+            using var late = new CancellationTokenSource(_timeout);
+            // A tool that does not answer in time is stopped with whatever it started (which could hold the pipe
+            // open), and that ends the read below.
+            using var stop = late.Token.Register(() => { try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { } });
+            string output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            return !late.IsCancellationRequested && p.ExitCode == 0 ? output : null;
         }
         catch (System.ComponentModel.Win32Exception) { return null; }
     }

@@ -34,4 +34,20 @@ public sealed class ColorSchemeTests
         }
         finally { Environment.SetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS", saved); }
     }
+
+    [Theory]
+    // what the asking tool does, and the answer: a reply, a failure, silence past the timeout (the tool is stopped)
+    [InlineData("echo '(<<uint32 1>>,)'", true)]
+    [InlineData("echo '(<<uint32 1>>,)'; exit 3", null)]
+    [InlineData("sleep 30; echo '(<<uint32 1>>,)'", null)]
+    public void A_tool_that_fails_or_does_not_answer_in_time_gives_no_preference(string script, bool? dark)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var answer = new PortalColorScheme(TimeSpan.FromMilliseconds(500), [("sh", ["-c", script])]).PrefersDarkAsync();
+#pragma warning disable xUnit1031
+        Assert.True(answer.Wait(TimeSpan.FromSeconds(15)));
+        Assert.Equal(dark, answer.Result);
+#pragma warning restore xUnit1031
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"answered after {clock.Elapsed}");
+    }
 }
