@@ -62,26 +62,6 @@ public sealed class PortalColorScheme : IColorScheme
         return digits[^1] switch { '1' => true, '2' => false, _ => null };
     }
 
-    // The tool's reply is read with plain blocking reads on a pool thread: the pipe's asynchronous reads would load
-    // the socket layer and its telemetry (a few megabytes of the process) for one short line.
-    private Task<string?> RunAsync(string tool, string[] args) => Task.Run(() => Run(tool, args));
-
-    private string? Run(string tool, string[] args)
-    {
-        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(start);
-            if (p == null) return null;
-            using var late = new CancellationTokenSource(_timeout);
-            // A tool that does not answer in time is stopped with whatever it started (which could hold the pipe
-            // open), and that ends the read below.
-            using var stop = late.Token.Register(() => { try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { } });
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            return !late.IsCancellationRequested && p.ExitCode == 0 ? output : null;
-        }
-        catch (System.ComponentModel.Win32Exception) { return null; }
-    }
+    private Task<string?> RunAsync(string tool, string[] args) => Task.Run(() =>
+        ToolRun.Run(tool, args, _timeout) is (0, var output) ? output : null);
 }

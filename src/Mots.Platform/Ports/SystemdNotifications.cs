@@ -79,18 +79,6 @@ public sealed class SystemdNotifications : INotifications
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, program)));
 
-    private static (int, string) Run(string program, IReadOnlyList<string> arguments)
-    {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in arguments) start.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(start);
-            if (p == null) return (-1, "");
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return (-1, output); }
-            return (p.ExitCode, output);
-        }
-        catch (System.ComponentModel.Win32Exception) { return (-1, ""); }
-    }
+    private static (int, string) Run(string program, IReadOnlyList<string> arguments) =>
+        ToolRun.Run(program, arguments, TimeSpan.FromSeconds(3)) ?? (-1, "");
 }
