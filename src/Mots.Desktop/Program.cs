@@ -150,7 +150,8 @@ public static class Program
             if (mark != null) Console.Out.WriteLine($"{mark} first-frame {DateTime.UtcNow:O}");
         };
         // Ctrl+C and a polite kill end the app like closing its window, so nothing is lost.
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.RequestQuit(); };
+        // (Caught as signals rather than through the console's own Ctrl+C event, which would load the console layer.)
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, c => { c.Cancel = true; host.RequestQuit(); });
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c => { c.Cancel = true; host.RequestQuit(); });
         raiseTarget.Value = host;
         int code = host.Run(script);
