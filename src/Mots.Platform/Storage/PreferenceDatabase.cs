@@ -299,10 +299,7 @@ internal sealed class PreferenceDatabase : IDisposable
             }
         }
 
-        private void Check(int rc)
-        {
-            if (rc != raw.SQLITE_OK) throw SqliteErrorException.For(rc, _db);
-        }
+        private void Check(int rc) => PreferenceDatabase.Check(rc, _db);
 
         private sqlite3_stmt Prepare(string sql)
         {
